@@ -1,0 +1,6 @@
+namespace Beatrail.Authoring;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
