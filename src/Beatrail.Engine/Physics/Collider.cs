@@ -60,14 +60,14 @@ public abstract partial class Collider : Behaviour
     internal int Id = -1;
     internal ColliderShape Shape;
     internal Vector3 PreviousCenter;
-    internal int MovedStep = -1;
+    internal bool Fresh;
     internal int ShapeVersion = int.MinValue;
     internal bool DirtyQueued;
     internal int CellMin;
     internal int CellMax;
     internal bool InLarge;
     internal int QueryStamp;
-    internal int MoverIndex = -1;
+    internal int StaticIndex = -1;
 
     internal abstract ColliderShape BuildShape(in Matrix4x4 world);
 
@@ -93,6 +93,7 @@ public abstract partial class Collider : Behaviour
         if (Registry is null) return;
         RefreshShape();
         PreviousCenter = Shape.Center;
+        Fresh = false;
     }
 }
 

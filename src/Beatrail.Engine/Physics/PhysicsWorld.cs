@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     readonly List<Collider> dirty = [];
     readonly List<Collider> moverSnapshot = [];
     readonly List<Collider> candidates = [];
+    readonly List<Collider> statics = [];
     int nextId;
     int step;
     int stamp;
@@ -46,6 +47,9 @@ public sealed partial class PhysicsWorld
 
     public int MoverCount => movers.Count;
 
+    /// <summary>Tests every collider instead of the cells near the movers: the reference the broad phase is checked against.</summary>
+    internal bool BruteForce { get; set; }
+
     internal void Add(Collider c)
     {
         if (c.Registry == this) return;
@@ -53,7 +57,7 @@ public sealed partial class PhysicsWorld
         if (c.Id < 0) c.Id = nextId++;
         c.RefreshShape();
         c.PreviousCenter = c.Shape.Center;
-        c.MovedStep = -1;
+        c.Fresh = true;
         c.Transform.PlacementChanged += c.onPlacementChanged;
         ColliderCount++;
         if (c.Mover)
@@ -65,6 +69,8 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            c.StaticIndex = statics.Count;
+            statics.Add(c);
             File(c);
         }
     }
@@ -81,6 +87,11 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            var last = statics[^1];
+            statics[c.StaticIndex] = last;
+            last.StaticIndex = c.StaticIndex;
+            statics.RemoveAt(statics.Count - 1);
+            c.StaticIndex = -1;
             Unfile(c);
         }
         foreach (var m in movers) m.RemoveContact(c);

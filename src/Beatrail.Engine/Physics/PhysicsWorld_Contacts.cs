@@ -44,30 +44,29 @@ public sealed partial class PhysicsWorld
     void Step()
     {
         step++;
-        for (var i = 0; i < dirty.Count; i++)
-        {
-            var c = dirty[i];
-            c.DirtyQueued = false;
-            if (c.Registry != this || c.Mover) continue;
-            // A query since the last step may have refreshed it already and kept where it was then.
-            var before = c.MovedStep == step ? c.PreviousCenter : c.Shape.Center;
-            c.RefreshShape();
-            c.PreviousCenter = before;
-            c.MovedStep = step;
-            Refile(c);
-        }
+        RefreshDirty();
+        foreach (var c in dirty) c.DirtyQueued = false;
         dirty.Clear();
 
         moverSnapshot.Clear();
         moverSnapshot.AddRange(movers);
         foreach (var m in moverSnapshot)
+        {
             if (m.ShapeVersion != m.Transform.Version) m.RefreshShape();
+            // Placed after it was switched on: where it was put is where it starts, not a motion.
+            if (m.Fresh) m.PreviousCenter = m.Shape.Center;
+            m.Fresh = false;
+        }
         foreach (var m in moverSnapshot)
             if (m.Registry == this) ProcessMover(m);
         foreach (var m in moverSnapshot) m.PreviousCenter = m.Shape.Center;
     }
 
-    Vector3 Displacement(Collider c) => c.Mover || c.MovedStep == step ? c.Shape.Center - c.PreviousCenter : Vector3.Zero;
+    /// <summary>
+    /// Only movers sweep. Other colliders are taken where they are: they move by small steps (a sway) or jump
+    /// (recycled along the track), and sweeping a jump would touch everything it passed.
+    /// </summary>
+    static Vector3 Displacement(Collider c) => c.Mover ? c.Shape.Center - c.PreviousCenter : Vector3.Zero;
 
     void ProcessMover(Collider m)
     {
@@ -127,6 +126,13 @@ public sealed partial class PhysicsWorld
     {
         stamp++;
         candidates.Clear();
+        if (BruteForce)
+        {
+            foreach (var c in statics) candidates.Add(c);
+            foreach (var c in movers)
+                if (c != mover && (mover is null || c.Id > mover.Id)) candidates.Add(c);
+            return;
+        }
         // No cell outside the filed range holds anything, so a long sweep (a teleport) walks only filed cells.
         var c0 = Math.Max(CellOf(min.Z), minCell);
         var c1 = Math.Min(CellOf(max.Z), maxCell);

@@ -71,18 +71,14 @@ public sealed partial class PhysicsWorld
         return far;
     }
 
-    /// <summary>Queries between steps see colliders where they are now, not where the last step left them.</summary>
+    /// <summary>Re-files colliders that moved; queries between steps then see them where they are now.</summary>
     void RefreshDirty()
     {
         for (var i = 0; i < dirty.Count; i++)
         {
             var c = dirty[i];
             if (c.Registry != this || c.Mover || c.ShapeVersion == c.Transform.Version) continue;
-            var before = c.Shape.Center;
             c.RefreshShape();
-            // Keep the motion since the last step for the coming sweep.
-            if (c.MovedStep != step + 1) c.PreviousCenter = before;
-            c.MovedStep = step + 1;
             Refile(c);
         }
         foreach (var m in movers)
