@@ -30,6 +30,8 @@ public abstract class Motion
     internal abstract float LengthFor(Animator animator);
 
     internal abstract void Collect(Animator animator, float normalizedTime, float weight, List<MotionSample> samples);
+
+    internal abstract void AddClips(List<AnimationClip> into);
 }
 
 internal struct MotionSample
@@ -93,6 +95,8 @@ public sealed class AnimationClip(string name, float length) : Motion
 
     internal override float LengthFor(Animator animator) => Length;
 
+    internal override void AddClips(List<AnimationClip> into) => into.Add(this);
+
     internal override void Collect(Animator animator, float normalizedTime, float weight, List<MotionSample> samples)
     {
         var t = Loop ? normalizedTime - MathF.Floor(normalizedTime) : Math.Clamp(normalizedTime, 0f, 1f);
@@ -114,6 +118,11 @@ public sealed class BlendTree(string parameter) : Motion
         while (i > 0 && children[i - 1].Threshold > threshold) i--;
         children.Insert(i, (threshold, clip));
         return this;
+    }
+
+    internal override void AddClips(List<AnimationClip> into)
+    {
+        foreach (var (_, clip) in children) into.Add(clip);
     }
 
     internal override float LengthFor(Animator animator)

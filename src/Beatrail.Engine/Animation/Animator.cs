@@ -140,6 +140,7 @@ public sealed partial class Animator : Behaviour
     protected override void OnEnable()
     {
         AnimatorSystem.Current.Add(this);
+        Prepare(null);
         if (pending is not null)
         {
             var s = pending;

@@ -13,7 +13,7 @@ public sealed partial class Animator
     float previousTime;
     float fadeElapsed;
     float fadeDuration;
-    readonly List<MotionSample> leadSample = [];
+    readonly List<MotionSample> leadSample = new(2);
 
     internal int SystemSlot = -1;
 
@@ -34,6 +34,7 @@ public sealed partial class Animator
         currentTime = normalizedTime;
         enteredFrame = World.Current.Time.FrameCount;
         entryEventsDue = true;
+        Prepare(state);
         Wake();
     }
 

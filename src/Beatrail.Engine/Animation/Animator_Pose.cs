@@ -9,6 +9,7 @@ public sealed partial class Animator
     {
         public readonly Transform?[] Targets = new Transform?[tracks];
         public readonly int[] Slots = new int[tracks];
+        public bool Incomplete;
     }
 
     struct Slot
@@ -23,8 +24,10 @@ public sealed partial class Animator
     readonly Dictionary<AnimationClip, ClipBinding> bindings = [];
     readonly Dictionary<(Transform, AnimatedProperty), int> slotIndex = [];
     readonly List<Slot> slots = [];
-    readonly List<int> touched = [];
-    readonly List<MotionSample> samples = [];
+    // Sized when built: the first play of a state during a run must not allocate.
+    readonly List<int> touched = new(4);
+    readonly List<MotionSample> samples = new(4);
+    readonly List<AnimationClip> clipScratch = [];
     int poseStamp;
 
     /// <summary>Finds the animated children again (after the tree under the animator changed).</summary>
@@ -88,13 +91,28 @@ public sealed partial class Animator
     {
         if (bindings.TryGetValue(clip, out var b)) return b;
         b = new ClipBinding(clip.Tracks.Count);
+        Array.Fill(b.Slots, -1);
+        Resolve(clip, b);
+        bindings.Add(clip, b);
+        return b;
+    }
+
+    /// <summary>Finds the transforms of the tracks still missing; a path absent from this tree stays skipped.</summary>
+    void Resolve(AnimationClip clip, ClipBinding b)
+    {
+        b.Incomplete = false;
         for (var i = 0; i < clip.Tracks.Count; i++)
         {
+            if (b.Targets[i] is { IsDestroyed: false }) continue;
             var track = clip.Tracks[i];
             var target = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
             b.Targets[i] = target;
-            b.Slots[i] = -1;
-            if (target is null || track.Property is not { } p) continue;
+            if (target is null)
+            {
+                b.Incomplete = true;
+                continue;
+            }
+            if (track.Property is not { } p) continue;
             if (!slotIndex.TryGetValue((target, p), out var slot))
             {
                 slot = slots.Count;
@@ -103,8 +121,25 @@ public sealed partial class Animator
             }
             b.Slots[i] = slot;
         }
-        bindings.Add(clip, b);
-        return b;
+    }
+
+    /// <summary>
+    /// Binds the clips of the states when the animator is built or enabled (so playing allocates nothing), and
+    /// looks again for what was missing when a state is entered (children added since).
+    /// </summary>
+    void Prepare(AnimatorState? only)
+    {
+        if (controller is null) return;
+        clipScratch.Clear();
+        if (only is not null) only.Motion?.AddClips(clipScratch);
+        else
+            foreach (var s in controller.States) s.Motion?.AddClips(clipScratch);
+        foreach (var clip in clipScratch)
+        {
+            if (!bindings.TryGetValue(clip, out var b)) Bind(clip);
+            else if (b.Incomplete) Resolve(clip, b);
+        }
+        if (touched.Capacity < slots.Count) touched.Capacity = slots.Count;
     }
 
     /// <summary>Writes only what changed, so a pose held still does not look like motion to the trigger broad phase.</summary>

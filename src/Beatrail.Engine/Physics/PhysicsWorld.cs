@@ -12,18 +12,19 @@ public sealed partial class PhysicsWorld
     static PhysicsWorld? current;
 
     readonly World world;
-    readonly Dictionary<int, List<Collider>> cells = [];
+    // Cells cellBase .. cellBase + cellCount - 1 along z, every one made in advance (see Reserve).
+    List<Collider>[] cells = [];
+    int cellBase;
+    int cellCount;
     readonly List<Collider> large = [];
     readonly List<Collider> movers = [];
     readonly List<Collider> dirty = [];
-    readonly List<Collider> moverSnapshot = [];
-    readonly List<Collider> candidates = [];
+    readonly List<Collider> moverSnapshot = new(PhysicsSettings.ExpectedContacts);
+    readonly List<Collider> candidates = new(PhysicsSettings.ExpectedCandidates);
     readonly List<Collider> statics = [];
     int nextId;
     int step;
     int stamp;
-    int minCell = int.MaxValue;
-    int maxCell = int.MinValue;
 
     PhysicsWorld(World world)
     {
@@ -62,7 +63,7 @@ public sealed partial class PhysicsWorld
         ColliderCount++;
         if (c.Mover)
         {
-            (c.Contacts ??= []).Clear();
+            (c.Contacts ??= new(PhysicsSettings.ExpectedContacts)).Clear();
             var i = movers.Count;
             while (i > 0 && movers[i - 1].Id > c.Id) i--;
             movers.Insert(i, c);
@@ -108,26 +109,56 @@ public sealed partial class PhysicsWorld
     void File(Collider c)
     {
         var s = c.Shape;
-        if (!float.IsFinite(s.Min.Z) || !float.IsFinite(s.Max.Z) || s.Max.Z - s.Min.Z > PhysicsSettings.CellSize * PhysicsSettings.MaxCellsPerCollider)
+        var fits = float.IsFinite(s.Min.Z) && float.IsFinite(s.Max.Z) && s.Max.Z - s.Min.Z <= PhysicsSettings.CellSize * PhysicsSettings.MaxCellsPerCollider;
+        if (fits)
         {
+            c.CellMin = CellOf(s.Min.Z);
+            c.CellMax = CellOf(s.Max.Z);
+            fits = Reserve(c.CellMin, c.CellMax);
+        }
+        if (!fits)
+        {
+            // Very long, or far off the track: tested by every query instead of filed.
             c.InLarge = true;
             large.Add(c);
             return;
         }
         c.InLarge = false;
-        c.CellMin = CellOf(s.Min.Z);
-        c.CellMax = CellOf(s.Max.Z);
-        for (var z = c.CellMin; z <= c.CellMax; z++)
+        for (var z = c.CellMin; z <= c.CellMax; z++) cells[z - cellBase].Add(c);
+    }
+
+    /// <summary>
+    /// Grows the run of cells to cover <paramref name="c0"/>..<paramref name="c1"/>, making each cell's list now
+    /// (while the level is built) so that nothing filed during play allocates. False when the run would grow past
+    /// <see cref="PhysicsSettings.MaxReservedCells"/>.
+    /// </summary>
+    bool Reserve(int c0, int c1)
+    {
+        if (cellCount == 0)
         {
-            if (!cells.TryGetValue(z, out var list))
-            {
-                list = [];
-                cells[z] = list;
-            }
-            list.Add(c);
+            cellBase = c0;
         }
-        minCell = Math.Min(minCell, c.CellMin);
-        maxCell = Math.Max(maxCell, c.CellMax);
+        else if (c0 >= cellBase && c1 < cellBase + cellCount)
+        {
+            return true;
+        }
+        var lo = Math.Min(cellBase, c0);
+        var hi = Math.Max(cellBase + cellCount - 1, c1);
+        if (cellCount == 0) hi = c1;
+        if ((long)hi - lo + 1 > PhysicsSettings.MaxReservedCells) return false;
+        var count = hi - lo + 1;
+        var shift = cellBase - lo;
+        if (shift > 0 || count > cells.Length)
+        {
+            var grown = new List<Collider>[Math.Max(count, Math.Min(cells.Length * 2, PhysicsSettings.MaxReservedCells))];
+            Array.Copy(cells, 0, grown, shift, cellCount);
+            for (var i = 0; i < shift; i++) grown[i] = new(PhysicsSettings.CellCapacity);
+            cells = grown;
+        }
+        for (var i = shift + cellCount; i < count; i++) cells[i] ??= new(PhysicsSettings.CellCapacity);
+        cellBase = lo;
+        cellCount = count;
+        return true;
     }
 
     void Unfile(Collider c)
@@ -137,8 +168,7 @@ public sealed partial class PhysicsWorld
             large.Remove(c);
             return;
         }
-        for (var z = c.CellMin; z <= c.CellMax; z++)
-            if (cells.TryGetValue(z, out var list)) list.Remove(c);
+        for (var z = c.CellMin; z <= c.CellMax; z++) cells[z - cellBase].Remove(c);
     }
 
     void Refile(Collider c)

@@ -39,7 +39,7 @@ public abstract partial class Collider
 
 public sealed partial class PhysicsWorld
 {
-    readonly List<ContactEvent> events = [];
+    readonly List<ContactEvent> events = new(PhysicsSettings.ExpectedCandidates);
 
     void Step()
     {
@@ -133,13 +133,13 @@ public sealed partial class PhysicsWorld
                 if (c != mover && (mover is null || c.Id > mover.Id)) candidates.Add(c);
             return;
         }
-        // No cell outside the filed range holds anything, so a long sweep (a teleport) walks only filed cells.
-        var c0 = Math.Max(CellOf(min.Z), minCell);
-        var c1 = Math.Min(CellOf(max.Z), maxCell);
+        // No cell outside the run holds anything, so a long sweep (a teleport) walks only the track's cells.
+        var c0 = Math.Max(CellOf(min.Z), cellBase);
+        var c1 = Math.Min(CellOf(max.Z), cellBase + cellCount - 1);
         for (var z = c0; z <= c1; z++)
         {
-            if (!cells.TryGetValue(z, out var list)) continue;
-            foreach (var c in list) Consider(c, min, max);
+            var list = cells[z - cellBase];
+            for (var i = 0; i < list.Count; i++) Consider(list[i], min, max);
         }
         foreach (var c in large) Consider(c, min, max);
         foreach (var c in movers)

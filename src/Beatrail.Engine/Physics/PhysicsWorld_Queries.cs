@@ -60,9 +60,9 @@ public sealed partial class PhysicsWorld
             var corner = Vector3.Max(Vector3.Abs(min - origin), Vector3.Abs(max - origin));
             far = MathF.Max(far, corner.Length());
         }
-        if (minCell <= maxCell)
+        if (cellCount > 0)
         {
-            far = MathF.Max(MathF.Abs(minCell * PhysicsSettings.CellSize - origin.Z), MathF.Abs((maxCell + 1) * PhysicsSettings.CellSize - origin.Z));
+            far = MathF.Max(MathF.Abs(cellBase * PhysicsSettings.CellSize - origin.Z), MathF.Abs((cellBase + cellCount) * PhysicsSettings.CellSize - origin.Z));
             far = MathF.Min(far, PhysicsSettings.MaxRayCells * PhysicsSettings.CellSize);
             far = far / MathF.Max(MathF.Abs(dir.Z), 1e-3f);
         }
