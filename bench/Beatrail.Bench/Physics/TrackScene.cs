@@ -118,19 +118,11 @@ internal sealed class TrackScene
         Animator? animator;
 
         public void OnTriggerEnter(Collider other) => (animator ??= GetComponent<Animator>())?.Play("Perfect", 0, 0f);
-
-        public void OnTriggerExit(Collider other)
-        {
-        }
     }
 
     sealed class CoinHandler : Behaviour, ITriggerHandler
     {
         public void OnTriggerEnter(Collider other) => GetComponent<SphereCollider>()!.Enabled = false;
-
-        public void OnTriggerExit(Collider other)
-        {
-        }
     }
 
     sealed class ContactCounter : Behaviour, ITriggerHandler

@@ -10,7 +10,10 @@ public interface ITriggerHandler
 {
     void OnTriggerEnter(Collider other);
 
-    void OnTriggerExit(Collider other);
+    /// <summary>Most elements only react to being touched; tiles also hear the ball leave.</summary>
+    void OnTriggerExit(Collider other)
+    {
+    }
 }
 
 /// <summary>Components that also want to hear, once a frame, that a contact lasts.</summary>

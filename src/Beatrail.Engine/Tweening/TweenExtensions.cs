@@ -52,9 +52,10 @@ public static class TweenExtensions
     public static T SetLoops<T>(this T t, int loops, LoopType type = LoopType.Restart) where T : struct, ITweenHandle
     {
         var c = t.Handle.Live;
-        if (c is not null && !c.Captured)
+        // A sequence has laid its members out already: their loops are fixed once added.
+        if (c is not null && !c.Captured && c.Parent is null)
         {
-            c.Loops = loops < 0 && c.Duration > 0f && c.Parent is null ? -1 : Math.Max(1, loops);
+            c.Loops = loops < 0 ? -1 : Math.Max(1, loops);
             c.LoopType = type;
         }
         return t;

@@ -92,6 +92,26 @@ public class AnimatorTests
         Assert.Equal(x, model.LocalPosition.X, 4);
     }
 
+    [Fact]
+    public void A_cross_fade_blends_the_two_poses_over_its_time()
+    {
+        var w = new World();
+        var (anim, _, model, _) = Build();
+        anim.SetFloat("Blend", 1f);
+        anim.Play("Hold");
+        Step(w);
+        anim.SetFloat("Blend", 0f);
+        anim.CrossFadeInFixedTime("Idle", 0.4f);
+        Step(w, 0.1f, 2);
+        Assert.True(anim.IsInTransition());
+        // Idle does not drive x, so x stays with the hold (blend 0 now: -1) while the fade runs.
+        Assert.Equal(-1f, model.LocalPosition.X, 4);
+        Assert.Equal(0f, model.LocalPosition.Y, 4);
+        Step(w, 0.1f, 2);
+        Assert.False(anim.IsInTransition());
+        Assert.Equal("Idle", anim.GetCurrentStateInfo().Name);
+    }
+
     [Theory]
     [InlineData(30)]
     [InlineData(60)]

@@ -121,6 +121,31 @@ public class TriggerTests
         Assert.Empty(log);
     }
 
+    sealed class Stays : Behaviour, ITriggerStayHandler
+    {
+        public int Count { get; private set; }
+
+        public void OnTriggerStay(Collider other) => Count++;
+    }
+
+    [Fact]
+    public void A_lasting_contact_is_heard_each_frame_after_its_enter()
+    {
+        var w = new World();
+        var log = new List<string>();
+        var ball = Ball(log, new Vector3(0f, 0f, -6f));
+        var stays = ball.AddComponent<Stays>();
+        Tile("hold", 0f, depth: 10f);
+        Step(w);
+        for (var i = 0; i < 4; i++)
+        {
+            ball.Transform.Position += new Vector3(0f, 0f, 1f);
+            Step(w);
+        }
+        Assert.Equal(["ball:enter:hold"], log);
+        Assert.Equal(3, stays.Count);
+    }
+
     [Fact]
     public void Queries_find_what_they_touch()
     {

@@ -88,6 +88,17 @@ public class SequenceTests
         Assert.False(member.IsActive());
     }
 
+    [Fact]
+    public void An_endless_sequence_set_up_before_its_members_keeps_looping()
+    {
+        var w = new World();
+        var passes = 0;
+        var seq = Tween.Sequence().SetLoops(-1).AppendInterval(0.1f).AppendCallback(() => passes++);
+        TweenTests.Step(w, 0.05f, 21);
+        Assert.Equal(10, passes);
+        Assert.True(seq.IsActive());
+    }
+
     sealed class TupleComparer : IEqualityComparer<(float, float, float)>
     {
         public bool Equals((float, float, float) a, (float, float, float) b) =>
