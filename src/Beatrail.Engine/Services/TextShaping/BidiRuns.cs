@@ -10,10 +10,14 @@ internal static class BidiRuns
 
     private enum Kind { Rtl, Ltr, Number, Neutral, Mark }
 
+    /// <summary>
+    /// Text with right-to-left letters still in logical form. Presentation forms do not count, so
+    /// text that is already visual is never reversed a second time.
+    /// </summary>
     public static bool HasRightToLeft(ReadOnlySpan<char> text)
     {
         foreach (var c in text)
-            if (IsRtlLetter(c)) return true;
+            if (c is >= '\u0590' and <= '\u08FF' && IsRtlLetter(c)) return true;
         return false;
     }
 

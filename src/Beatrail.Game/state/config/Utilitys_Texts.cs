@@ -42,6 +42,13 @@ public static partial class Utilitys
         return TextShaper?.ToVisual(text) ?? text;
     }
 
+    /// <summary>A language's own name for the language list, shaped whatever language is current.</summary>
+    public static string GetLanguageName(LanguageType language)
+    {
+        var name = RawText(TextIds.LanguageName(language));
+        return name == null ? "" : TextShaper?.ToVisual(name) ?? name;
+    }
+
     /// <summary>The unshaped column text, or null (logged) when the id is not in the table.</summary>
     private static string? RawText(int id)
     {

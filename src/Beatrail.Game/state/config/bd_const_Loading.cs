@@ -1,6 +1,6 @@
-using Beatrail.Engine;
 using System.Globalization;
 using System.Text.Json;
+using Beatrail.Engine;
 
 namespace Beatrail.Game.State;
 
