@@ -1,11 +1,11 @@
-// Stand-in until the engine's store lands; delete this file when it does.
+// Stand-in with the engine store's signatures until it lands on main; delete this file then.
 namespace Beatrail.Engine.Storage;
 
 internal static class PlayerPrefs
 {
     private static readonly Dictionary<string, int> ints = [];
 
-    public static int GetInt(string key, int defaultValue = 0) => ints.GetValueOrDefault(key, defaultValue);
+    public static int GetInt(string key, int def = 0) => ints.GetValueOrDefault(key, def);
 
     public static void SetInt(string key, int value) => ints[key] = value;
 

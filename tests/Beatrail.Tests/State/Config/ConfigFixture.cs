@@ -15,7 +15,7 @@ public abstract class ConfigFixture : IDisposable
     {
         DataCfg.Reset();
         bd_const.Reset();
-        PlayerPrefs.DeleteAll();
+        ResetStore();
         Utilitys.CurrentLanguage = LanguageType.English;
         Utilitys.SystemLanguage = "en_US.UTF-8";
         Utilitys.TextShaper = ArabicShaper;
@@ -51,9 +51,12 @@ public abstract class ConfigFixture : IDisposable
         Log.UseSink((level, text) => Console.Error.WriteLine($"[{level}] {text}"));
         DataCfg.Reset();
         bd_const.Reset();
-        PlayerPrefs.DeleteAll();
+        ResetStore();
         GC.SuppressFinalize(this);
     }
+
+    // With the engine's store: PlayerPrefs.Use(KeyValueStore.InMemory()).
+    private static void ResetStore() => PlayerPrefs.DeleteAll();
 
     private static string FindRepoRoot()
     {
