@@ -1,0 +1,106 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace Beatrail.Engine.Storage;
+
+public sealed partial class KeyValueStore : IDisposable
+{
+    private readonly PrefsFiles? files;
+    private readonly PrefsWriter? writer;
+    private ArrayBufferWriter<byte> snapshot = new(StoreTuning.SnapshotBufferBytes);
+    private Utf8JsonWriter? json;
+    private bool writeFailing;
+    private int retryDelay = StoreTuning.FirstRetryDelayCommits;
+    private int retryWait;
+
+    /// <summary>
+    /// Called by the frame loop at the end of every frame. Nothing changed: returns at once. Otherwise the whole
+    /// table is serialised here and handed to the writer thread, which writes a temp file, flushes it to disk and
+    /// renames it over prefs.json, keeping the previous file as prefs.json.bak. A crash at any instant leaves the
+    /// last written commit or the one before it, never a mix. After a failed write the store waits a growing
+    /// number of commits before trying again, so a full disk does not turn into a write every frame.
+    /// </summary>
+    public void Commit()
+    {
+        if (writer == null)
+        {
+            dirty = false;
+            return;
+        }
+        if (writer.HasOutcome)
+            CollectOutcome();
+        if (!dirty)
+            return;
+        if (retryWait > 0)
+        {
+            retryWait--;
+            return;
+        }
+        SubmitSnapshot();
+    }
+
+    /// <summary>
+    /// Commits now and waits until it is on disk. The host calls it when the application is paused or quits,
+    /// the last moments a platform promises. False when the write failed or the disk did not answer in time.
+    /// </summary>
+    public bool Flush()
+    {
+        if (writer == null)
+        {
+            dirty = false;
+            return true;
+        }
+        // Let a write already under way finish first: if it fails, the values go out again in this flush.
+        if (!writer.WaitIdle(StoreTuning.FlushTimeout))
+            return false;
+        CollectOutcome();
+        if (!dirty)
+            return !writeFailing;
+        SubmitSnapshot();
+        bool finished = writer.WaitIdle(StoreTuning.FlushTimeout);
+        CollectOutcome();
+        return finished && !dirty;
+    }
+
+    /// <summary>Flushes and stops the writer thread.</summary>
+    public void Dispose()
+    {
+        if (writer == null)
+            return;
+        Flush();
+        writer.Dispose();
+        json?.Dispose();
+    }
+
+    private void SubmitSnapshot()
+    {
+        if (json == null)
+            json = new Utf8JsonWriter(snapshot, PrefsFormat.WriterOptions);
+        else
+            json.Reset(snapshot);
+        PrefsFormat.Write(values, json);
+        writer!.Submit(ref snapshot);
+        dirty = false;
+    }
+
+    private void CollectOutcome()
+    {
+        if (!writer!.HasOutcome)
+            return;
+        if (writer.TakeOutcome(out string? reason))
+        {
+            // Report a run of failures once; the values are still all in memory and go out with the next try.
+            if (!writeFailing)
+                reporter.WriteFailed(files!.Main, reason!);
+            writeFailing = true;
+            dirty = true;
+            retryWait = retryDelay;
+            retryDelay = Math.Min(retryDelay * 2, StoreTuning.MaxRetryDelayCommits);
+        }
+        else if (writeFailing)
+        {
+            writeFailing = false;
+            retryDelay = StoreTuning.FirstRetryDelayCommits;
+        }
+    }
+}
