@@ -3,19 +3,22 @@ using Beatrail.Engine.Storage;
 namespace Beatrail.StoreChild;
 
 /// <summary>
-/// Commits forever: each commit writes the next counter value to every counter key, waits until it is on disk
-/// and only then prints it, so whatever the parent reads last is a value known to be durable.
-/// Usage: Beatrail.StoreChild DATA_DIR COUNTER_KEYS FILLER_KEYS
+/// Commits forever, one frame at a time: each frame writes the next counter value to every counter key.
+/// In "flush" mode it waits until each commit is on disk and only then prints it, so whatever the parent reads
+/// last is known to be durable; in "frames" mode it commits as the frame loop does and prints right away.
+/// Usage: Beatrail.StoreChild DATA_DIR COUNTER_KEYS FILLER_KEYS flush|frames
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 3 || !int.TryParse(args[1], out int counterKeys) || !int.TryParse(args[2], out int fillerKeys))
+        if (args.Length != 4 || !int.TryParse(args[1], out int counterKeys) || !int.TryParse(args[2], out int fillerKeys)
+            || args[3] is not ("flush" or "frames"))
         {
-            Console.Error.WriteLine("usage: Beatrail.StoreChild DATA_DIR COUNTER_KEYS FILLER_KEYS");
+            Console.Error.WriteLine("usage: Beatrail.StoreChild DATA_DIR COUNTER_KEYS FILLER_KEYS flush|frames");
             return 2;
         }
+        bool flushEach = args[3] == "flush";
 
         using var store = KeyValueStore.Open(args[0], new StderrReporter());
         // Bulk that makes each write take long enough for kills to land inside it.
@@ -34,7 +37,7 @@ public static class Program
             store.SetString("CounterText", n.ToString(System.Globalization.CultureInfo.InvariantCulture));
             store.SetFloat("CounterFloat", n);
             store.Commit();
-            if (!store.Flush())
+            if (flushEach && !store.Flush())
                 return 1;
             Console.Out.WriteLine(n);
             Console.Out.Flush();

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Beatrail.Engine.Storage;
 
 /// <summary>
@@ -9,7 +12,7 @@ namespace Beatrail.Engine.Storage;
 /// </summary>
 public sealed partial class KeyValueStore
 {
-    private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PrefEntry> values = new(StringComparer.Ordinal);
     private readonly IStoreReporter reporter;
     private bool dirty;
 
@@ -33,18 +36,18 @@ public sealed partial class KeyValueStore
     public bool HasChanges => dirty;
 
     public int GetInt(string key, int def = 0) =>
-        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : def;
+        values.TryGetValue(key, out var v) && v.Value.Kind == PrefKind.Int ? v.Value.Int : def;
 
     public float GetFloat(string key, float def = 0f) =>
-        values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : def;
+        values.TryGetValue(key, out var v) && v.Value.Kind == PrefKind.Float ? v.Value.Float : def;
 
     public string GetString(string key, string def = "") =>
-        values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String! : def;
+        values.TryGetValue(key, out var v) && v.Value.Kind == PrefKind.String ? v.Value.String! : def;
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
     /// <summary>The kind a key holds, or null when absent.</summary>
-    public PrefKind? KindOf(string key) => values.TryGetValue(key, out var v) ? v.Kind : null;
+    public PrefKind? KindOf(string key) => values.TryGetValue(key, out var v) ? v.Value.Kind : null;
 
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
 
@@ -83,18 +86,23 @@ public sealed partial class KeyValueStore
     private void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var old))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(values, key);
+        if (!Unsafe.IsNullRef(ref entry))
         {
             // Re-setting the same value every frame must not cost a disk write.
-            if (old.Equals(value))
+            if (entry.Value.Equals(value))
                 return;
+            entry = entry with { Value = value };
         }
-        else if (!IsWellFormed(key))
+        else if (IsWellFormed(key))
+        {
+            values.Add(key, PrefEntry.Create(key, value));
+        }
+        else
         {
             reporter.InvalidValue(key, "the key holds an unpaired surrogate and would not read back the same; not stored");
             return;
         }
-        values[key] = value;
         dirty = true;
     }
 

@@ -1,27 +1,27 @@
-using System.Buffers;
-using System.Text.Json;
-
 namespace Beatrail.Engine.Storage;
 
 public sealed partial class KeyValueStore : IDisposable
 {
     private readonly PrefsFiles? files;
     private readonly PrefsWriter? writer;
-    private ArrayBufferWriter<byte> snapshot = new(StoreTuning.SnapshotBufferBytes);
-    private Utf8JsonWriter? json;
+    private PrefsSnapshot snapshot = new();
     private bool writeFailing;
     private int retryDelay = StoreTuning.FirstRetryDelayCommits;
     private int retryWait;
+    private bool disposed;
 
     /// <summary>
-    /// Called by the frame loop at the end of every frame. Nothing changed: returns at once. Otherwise the whole
-    /// table is serialised here and handed to the writer thread, which writes a temp file, flushes it to disk and
-    /// renames it over prefs.json, keeping the previous file as prefs.json.bak. A crash at any instant leaves the
-    /// last written commit or the one before it, never a mix. After a failed write the store waits a growing
-    /// number of commits before trying again, so a full disk does not turn into a write every frame.
+    /// Called by the frame loop at the end of every frame. Nothing changed: returns at once. Otherwise the table
+    /// is copied and handed to the writer thread, which serialises it, writes a temp file, flushes it to disk and
+    /// renames it over prefs.json, keeping the previous file as prefs.json.bak. After a crash at any instant the
+    /// store opens with the last write that finished, never a mix; what was still in the writer's hands (at most
+    /// the frames since that write) is lost, which is why the host calls <see cref="Flush"/> on pause and quit.
+    /// After a failed write the store waits a growing number of commits before trying again, so a full disk
+    /// does not turn into a write every frame.
     /// </summary>
     public void Commit()
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (writer == null)
         {
             dirty = false;
@@ -45,6 +45,7 @@ public sealed partial class KeyValueStore : IDisposable
     /// </summary>
     public bool Flush()
     {
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (writer == null)
         {
             dirty = false;
@@ -65,20 +66,16 @@ public sealed partial class KeyValueStore : IDisposable
     /// <summary>Flushes and stops the writer thread.</summary>
     public void Dispose()
     {
-        if (writer == null)
+        if (disposed)
             return;
         Flush();
-        writer.Dispose();
-        json?.Dispose();
+        writer?.Dispose();
+        disposed = true;
     }
 
     private void SubmitSnapshot()
     {
-        if (json == null)
-            json = new Utf8JsonWriter(snapshot, PrefsFormat.WriterOptions);
-        else
-            json.Reset(snapshot);
-        PrefsFormat.Write(values, json);
+        snapshot.CopyFrom(values);
         writer!.Submit(ref snapshot);
         dirty = false;
     }

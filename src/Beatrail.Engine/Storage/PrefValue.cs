@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Beatrail.Engine.Storage;
 
 public enum PrefKind : byte
@@ -37,4 +39,10 @@ internal readonly struct PrefValue : IEquatable<PrefValue>
     public override bool Equals(object? obj) => obj is PrefValue other && Equals(other);
 
     public override int GetHashCode() => HashCode.Combine(Kind, Int, Float, String);
+}
+
+/// <summary>A value with its key already escaped for the file, so a commit copies the name instead of re-encoding it.</summary>
+internal readonly record struct PrefEntry(JsonEncodedText Name, PrefValue Value)
+{
+    public static PrefEntry Create(string key, PrefValue value) => new(JsonEncodedText.Encode(key, PrefsFormat.WriterOptions.Encoder), value);
 }

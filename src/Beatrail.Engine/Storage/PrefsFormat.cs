@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -21,8 +20,13 @@ internal static class PrefsFormat
     private static readonly JsonEncodedText FloatName = JsonEncodedText.Encode("f");
     private static readonly JsonEncodedText StringName = JsonEncodedText.Encode("s");
 
-    // Relaxed escaping keeps song names and dates readable for anyone opening the file; it is never embedded in HTML.
-    public static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    // Relaxed escaping keeps song names and dates readable for anyone opening the file; it is never embedded in
+    // HTML. Validation is off because Write below is the only writer and always balanced; it halves the cost.
+    public static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        SkipValidation = true,
+    };
 
     // Lenient about what a person editing the file by hand might leave behind.
     private static readonly JsonDocumentOptions ReaderOptions = new()
@@ -31,14 +35,14 @@ internal static class PrefsFormat
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    public static void Write(Dictionary<string, PrefValue> values, Utf8JsonWriter writer)
+    public static void Write(ReadOnlySpan<PrefEntry> entries, Utf8JsonWriter writer)
     {
         writer.WriteStartObject();
         writer.WriteNumber(VersionName, CurrentVersion);
         writer.WriteStartObject(ValuesName);
-        foreach (var (key, value) in values)
+        foreach (var (name, value) in entries)
         {
-            writer.WriteStartObject(key);
+            writer.WriteStartObject(name);
             switch (value.Kind)
             {
                 case PrefKind.Int: writer.WriteNumber(IntName, value.Int); break;
@@ -52,19 +56,11 @@ internal static class PrefsFormat
         writer.Flush();
     }
 
-    public static byte[] ToBytes(Dictionary<string, PrefValue> values)
-    {
-        var buffer = new ArrayBufferWriter<byte>();
-        using var writer = new Utf8JsonWriter(buffer, WriterOptions);
-        Write(values, writer);
-        return buffer.WrittenSpan.ToArray();
-    }
-
     /// <summary>
     /// Reads a whole file into <paramref name="into"/>. Returns why the file as a whole cannot be used, or null.
     /// Records that cannot be used are left out and described in <paramref name="recordProblems"/>.
     /// </summary>
-    public static string? Parse(ReadOnlyMemory<byte> bytes, Dictionary<string, PrefValue> into, List<string> recordProblems)
+    public static string? Parse(ReadOnlyMemory<byte> bytes, Dictionary<string, PrefEntry> into, List<string> recordProblems)
     {
         if (bytes.Span.StartsWith("\uFEFF"u8))
             bytes = bytes[3..];
@@ -97,7 +93,7 @@ internal static class PrefsFormat
             {
                 string? problem = ParseRecord(record.Value, out var value);
                 if (problem == null)
-                    into[record.Name] = value;
+                    into[record.Name] = PrefEntry.Create(record.Name, value);
                 else
                     recordProblems.Add($"'{record.Name}' {problem}");
             }

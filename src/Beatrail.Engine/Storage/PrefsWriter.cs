@@ -1,17 +1,21 @@
 using System.Buffers;
+using System.Text.Json;
 
 namespace Beatrail.Engine.Storage;
 
 /// <summary>
-/// Puts snapshots on disk from its own thread, so a slow flush never holds up a frame. Only the newest snapshot
-/// waiting is kept: frames that commit while a write is under way coalesce into the next write.
-/// Three buffers circulate (the caller's, the waiting one, the one being written), swapped rather than copied.
+/// Serialises snapshots and puts them on disk from its own thread, so neither the JSON nor a slow flush holds
+/// up a frame. Only the newest snapshot waiting is kept: frames that commit while a write is under way coalesce
+/// into the next write. Three snapshots circulate (the caller's, the waiting one, the one being written),
+/// swapped rather than copied.
 /// </summary>
 internal sealed class PrefsWriter(PrefsFiles files) : IDisposable
 {
     private readonly object gate = new();
-    private ArrayBufferWriter<byte> waiting = new(StoreTuning.SnapshotBufferBytes);
-    private ArrayBufferWriter<byte> writing = new(StoreTuning.SnapshotBufferBytes);
+    private readonly ManualResetEventSlim work = new(false);
+    private readonly ArrayBufferWriter<byte> bytes = new(StoreTuning.SnapshotBufferBytes);
+    private PrefsSnapshot waiting = new();
+    private PrefsSnapshot writing = new();
     private bool hasWaiting;
     private long submitted;
     private long completed;
@@ -23,8 +27,8 @@ internal sealed class PrefsWriter(PrefsFiles files) : IDisposable
     /// <summary>True when a write finished since the last <see cref="TakeOutcome"/>; cheap enough for every frame.</summary>
     public bool HasOutcome => outcomeUnread;
 
-    /// <summary>Hands over a finished snapshot and gets an empty buffer back in its place.</summary>
-    public void Submit(ref ArrayBufferWriter<byte> snapshot)
+    /// <summary>Hands over a filled snapshot and gets an empty one back in its place.</summary>
+    public void Submit(ref PrefsSnapshot snapshot)
     {
         lock (gate)
         {
@@ -36,10 +40,11 @@ internal sealed class PrefsWriter(PrefsFiles files) : IDisposable
                 thread = new Thread(Run) { IsBackground = true, Name = "Prefs writer" };
                 thread.Start();
             }
-            Monitor.Pulse(gate);
         }
+        // Woken outside the lock, so the writer never wakes only to block on it.
+        work.Set();
         // Either a superseded snapshot that was never written, or an already written one.
-        snapshot.ResetWrittenCount();
+        snapshot.Clear();
     }
 
     /// <summary>Whether the latest finished write failed, and why; clears the outcome.</summary>
@@ -78,22 +83,27 @@ internal sealed class PrefsWriter(PrefsFiles files) : IDisposable
         {
             stopping = true;
             running = thread;
-            Monitor.Pulse(gate);
         }
+        work.Set();
         running?.Join(StoreTuning.FlushTimeout);
     }
 
     private void Run()
     {
+        using var json = new Utf8JsonWriter(bytes, PrefsFormat.WriterOptions);
         while (true)
         {
+            work.Wait();
             long generation;
             lock (gate)
             {
-                while (!hasWaiting && !stopping)
-                    Monitor.Wait(gate);
                 if (!hasWaiting)
-                    return;
+                {
+                    if (stopping)
+                        return;
+                    work.Reset();
+                    continue;
+                }
                 (writing, waiting) = (waiting, writing);
                 hasWaiting = false;
                 generation = submitted;
@@ -102,14 +112,17 @@ internal sealed class PrefsWriter(PrefsFiles files) : IDisposable
             string? error = null;
             try
             {
-                files.WriteDurably(writing.WrittenSpan);
+                bytes.ResetWrittenCount();
+                json.Reset(bytes);
+                PrefsFormat.Write(writing.Entries, json);
+                files.WriteDurably(bytes.WrittenSpan);
             }
             catch (Exception e)
             {
                 // Anything escaping this thread would end the process; the main thread reports it instead.
                 error = $"{e.GetType().Name}: {e.Message}";
             }
-            writing.ResetWrittenCount();
+            writing.Clear();
 
             lock (gate)
             {

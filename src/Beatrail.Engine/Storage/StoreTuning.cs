@@ -15,8 +15,11 @@ internal static class StoreTuning
     /// <summary>A prefs file larger than this is not ours: it is set aside rather than read into memory.</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
 
-    /// <summary>Starting size of each snapshot buffer; a full key table is about 20 KB.</summary>
+    /// <summary>Starting size of the writer's JSON buffer; a full key table is about 20 KB.</summary>
     public const int SnapshotBufferBytes = 64 * 1024;
+
+    /// <summary>Starting room of each snapshot; the full key table has some 400 keys.</summary>
+    public const int SnapshotEntries = 1024;
 
     /// <summary>How many unusable records a damage report names before it only counts them.</summary>
     public const int RecordProblemsNamed = 3;

@@ -6,34 +6,38 @@ namespace Beatrail.Tests.Storage;
 
 /// <summary>
 /// Kills a process that commits in a loop with SIGKILL at random moments and checks that the store always
-/// reopens whole: every counter key holds the same value, and that value is the last one the child reported
-/// as committed or the one it was writing when it died, never older and never a mix.
+/// reopens whole: every counter key holds the same value, never a mix. When the child flushes each commit, that
+/// value is the last one it reported as on disk or the one it was writing when it died. When it commits frame by
+/// frame, as the game does, writes coalesce, so the value may lag what it reported, but never goes back past
+/// what an earlier round found.
 /// </summary>
 public sealed class StoreCrashTests
 {
     private const int Rounds = 40;
     private const int CounterKeys = 8;
     private const int FillerKeys = 400;
-    private const int MaxKillDelayMs = 60;
+    private const int MaxKillDelayMs = 20;
+    private const int MaxKillPhaseMicroseconds = 1000;
 
     [Fact]
-    public void Store_reopens_with_the_last_or_the_in_flight_commit_after_SIGKILL()
+    public void Store_reopens_whole_and_current_after_SIGKILL_at_random_moments()
     {
         using var dir = new TempDataDir();
         var random = new Random(7316);
         int known = 0;
-        int roundsKilledAfterCommits = 0;
 
         for (int round = 0; round < Rounds; round++)
         {
-            var child = ChildRun.Start(dir.Path, CounterKeys, FillerKeys);
+            bool flushEach = round % 4 != 3;
+            var child = ChildRun.Start(dir.Path, CounterKeys, FillerKeys, flushEach ? "flush" : "frames");
             int startedAt = child.WaitReady();
             Assert.Equal(known, startedAt);
 
+            // Kill only once commits are flowing, at a random point of the write cycle (about a millisecond long).
+            child.WaitFirstCommit();
             Thread.Sleep(random.Next(MaxKillDelayMs));
-            int lastReported = child.Kill() ?? known;
-            if (lastReported > known)
-                roundsKilledAfterCommits++;
+            Spin(TimeSpan.FromMicroseconds(random.Next(MaxKillPhaseMicroseconds)));
+            int lastReported = child.Kill();
 
             Assert.True(File.Exists(dir.Prefs), $"round {round}: prefs.json is missing after the kill");
             var reporter = new RecordingReporter();
@@ -46,15 +50,19 @@ public sealed class StoreCrashTests
                 Assert.Equal(n.ToString(CultureInfo.InvariantCulture), store.GetString("CounterText"));
                 Assert.Equal(n, store.GetFloat("CounterFloat", -1f));
                 Assert.Equal(FillerKeys + CounterKeys + 2, store.Count);
-                Assert.InRange(n, lastReported, lastReported + 1);
+                Assert.InRange(n, flushEach ? lastReported : known, lastReported + 1);
                 Assert.False(store.HasChanges);
                 known = n;
             }
             Assert.False(File.Exists(dir.Prefs + ".tmp"));
         }
+    }
 
-        // Most rounds must die in the middle of committing, or the test proves nothing.
-        Assert.True(roundsKilledAfterCommits >= Rounds / 2, $"only {roundsKilledAfterCommits} rounds saw a commit before the kill");
+    private static void Spin(TimeSpan span)
+    {
+        long end = Stopwatch.GetTimestamp() + (long)(span.TotalSeconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < end)
+            Thread.SpinWait(10);
     }
 
     private sealed class ChildRun
@@ -62,6 +70,7 @@ public sealed class StoreCrashTests
         private readonly Process process;
         private readonly Thread reader;
         private readonly ManualResetEventSlim ready = new();
+        private readonly ManualResetEventSlim committed = new();
         private int readyValue = -1;
         private int lastReported = -1;
 
@@ -72,7 +81,7 @@ public sealed class StoreCrashTests
             reader.Start();
         }
 
-        public static ChildRun Start(string dataDir, int counterKeys, int fillerKeys)
+        public static ChildRun Start(string dataDir, int counterKeys, int fillerKeys, string mode)
         {
             string childDll = Path.Combine(AppContext.BaseDirectory, "Beatrail.StoreChild.dll");
             var info = new ProcessStartInfo(DotnetHost())
@@ -81,7 +90,7 @@ public sealed class StoreCrashTests
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (string arg in new[] { childDll, dataDir, counterKeys.ToString(CultureInfo.InvariantCulture), fillerKeys.ToString(CultureInfo.InvariantCulture) })
+            foreach (string arg in new[] { childDll, dataDir, counterKeys.ToString(CultureInfo.InvariantCulture), fillerKeys.ToString(CultureInfo.InvariantCulture), mode })
                 info.ArgumentList.Add(arg);
             return new ChildRun(Process.Start(info)!);
         }
@@ -96,15 +105,21 @@ public sealed class StoreCrashTests
             return readyValue;
         }
 
-        /// <summary>SIGKILL, then the last value the child reported, or null when it reported none.</summary>
-        public int? Kill()
+        public void WaitFirstCommit()
+        {
+            if (!committed.Wait(TimeSpan.FromSeconds(30)))
+                Assert.Fail("the child never committed");
+        }
+
+        /// <summary>SIGKILL, then the last value the child reported.</summary>
+        public int Kill()
         {
             if (process.HasExited)
                 Assert.Fail($"the child stopped by itself ({process.ExitCode}): {process.StandardError.ReadToEnd()}");
             process.Kill(); // SIGKILL on Unix: no handlers, no flushing, like a crash or a power cut.
             process.WaitForExit();
             reader.Join();
-            return lastReported < 0 ? null : lastReported;
+            return lastReported;
         }
 
         private void Read()
@@ -119,6 +134,7 @@ public sealed class StoreCrashTests
                 else
                 {
                     lastReported = int.Parse(line, CultureInfo.InvariantCulture);
+                    committed.Set();
                 }
             }
         }
