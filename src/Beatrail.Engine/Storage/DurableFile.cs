@@ -4,8 +4,9 @@ namespace Beatrail.Engine.Storage;
 internal static class DurableFile
 {
     /// <summary>
-    /// Writes <paramref name="temp"/>, flushes it to disk, then swaps it in for <paramref name="path"/> by rename,
-    /// so the path holds either the old or the new contents whole. With a backup path the old file is kept there.
+    /// Writes <paramref name="temp"/>, flushes it to disk, then renames it over <paramref name="path"/>, so the
+    /// path holds either the old or the new contents whole. With a backup path the old file is first given the
+    /// backup's name by a link and a rename, so at every instant there is a whole backup as well.
     /// </summary>
     public static void Write(string path, string temp, string? backup, ReadOnlySpan<byte> bytes)
     {
@@ -14,14 +15,25 @@ internal static class DurableFile
             RandomAccess.Write(handle, bytes, 0);
             RandomAccess.FlushToDisk(handle);
         }
-
-        // On Unix File.Replace hard-links the current file as the backup and then renames the temp file over
-        // it, so the file itself never goes missing; only the backup is briefly absent.
         if (backup != null && File.Exists(path))
-            File.Replace(temp, path, backup, ignoreMetadataErrors: true);
-        else
-            File.Move(temp, path, overwrite: true);
-        DirectorySync.Flush(Path.GetDirectoryName(path)!);
+            KeepAsBackup(path, backup);
+        File.Move(temp, path, overwrite: true);
+        NativeFiles.FlushDirectory(Path.GetDirectoryName(path)!);
+    }
+
+    /// <summary>A half-made backup from a commit that never finished; never trusted, only removed.</summary>
+    public static string BackupTemp(string backup) => backup + ".tmp";
+
+    private static void KeepAsBackup(string path, string backup)
+    {
+        string backupTemp = BackupTemp(backup);
+        File.Delete(backupTemp);
+        if (!NativeFiles.TryLink(path, backupTemp))
+        {
+            // No hard links here (another OS, an odd file system): a copy serves, at the cost of writing it.
+            File.Copy(path, backupTemp);
+        }
+        File.Move(backupTemp, backup, overwrite: true);
     }
 
     /// <summary>Moves a damaged file out of the way as PATH.damaged-N, never over an earlier one.</summary>

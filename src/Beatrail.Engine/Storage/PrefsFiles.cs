@@ -18,12 +18,13 @@ internal sealed class PrefsFiles(string dataDir)
 
     public void WriteDurably(ReadOnlySpan<byte> bytes) => DurableFile.Write(Main, Temp, Backup, bytes);
 
-    /// <summary>A temp file is a commit that never finished; it is never trusted, only removed.</summary>
+    /// <summary>Temp files are a commit that never finished; they are never trusted, only removed.</summary>
     public void DeleteLeftoverTemp()
     {
         try
         {
             File.Delete(Temp);
+            File.Delete(DurableFile.BackupTemp(Backup));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 using Beatrail.Engine.Storage;
 
 namespace Beatrail.Tests.Storage;
@@ -55,7 +56,20 @@ public sealed class StoreCrashTests
                 known = n;
             }
             Assert.False(File.Exists(dir.Prefs + ".tmp"));
+            AssertBackupIsAnEarlierWholeCommit(dir.Backup, known);
         }
+    }
+
+    // The backup is what a damaged prefs.json falls back to, so it must be whole too.
+    private static void AssertBackupIsAnEarlierWholeCommit(string backup, int current)
+    {
+        Assert.True(File.Exists(backup), "prefs.json.bak is missing after the kill");
+        using var json = JsonDocument.Parse(File.ReadAllBytes(backup));
+        var values = json.RootElement.GetProperty("values");
+        int n = values.GetProperty("Counter_0").GetProperty("i").GetInt32();
+        for (int k = 1; k < CounterKeys; k++)
+            Assert.Equal(n, values.GetProperty("Counter_" + k).GetProperty("i").GetInt32());
+        Assert.InRange(n, 0, current);
     }
 
     private static void Spin(TimeSpan span)
