@@ -5,15 +5,18 @@ namespace Beatrail.Hosts;
 /// <summary>Writes what an unhandled failure looked like to crash/ in the data folder, without personal paths.</summary>
 public static class CrashReport
 {
-    public static string? Write(string dataDir, Exception error)
+    public static string? Write(string dataDir, Exception error) =>
+        WriteText(dataDir, "crash", $"Beatrail crash at {DateTime.UtcNow:O}\n{error}\n");
+
+    public static string? WriteText(string dataDir, string kind, string text)
     {
         try
         {
             var dir = Path.Combine(dataDir, "crash");
             Directory.CreateDirectory(dir);
             var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            var path = Path.Combine(dir, $"crash-{stamp}.txt");
-            File.WriteAllText(path, Scrub($"Beatrail crash at {DateTime.UtcNow:O}\n{error}\n"));
+            var path = Path.Combine(dir, $"{kind}-{stamp}.txt");
+            File.WriteAllText(path, Scrub(text));
             return path;
         }
         catch (IOException)

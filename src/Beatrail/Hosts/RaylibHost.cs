@@ -54,7 +54,7 @@ public static class RaylibHost
                 focused = nowFocused;
                 session.World.SetFocused(focused);
             }
-            session.World.SetPaused(Raylib.IsWindowMinimized());
+            session.SetPaused(Raylib.IsWindowMinimized());
 
             session.Step(session.Frames == 0 ? 1f / 60f : delta, frameStart);
 

@@ -1,6 +1,9 @@
 using Beatrail.CommandLine;
 using Beatrail.Engine;
 using Beatrail.Engine.Scenes;
+using Beatrail.Engine.Services;
+using Beatrail.Engine.Storage;
+using Beatrail.Engine.Timing;
 
 namespace Beatrail.Hosts;
 
@@ -19,7 +22,14 @@ public sealed class Session : IDisposable
         Resources.ContentRoot = DataFolder.FindContent();
         if (options.Fps is int fps && headless) Application.TargetFrameRate = fps;
         Headless = headless;
+
+        Store = KeyValueStore.Open(DataDir, new StoreReporter(DataDir));
+        PlayerPrefs.Use(Store);
+        World.Hook(FramePhase.Commit, Store.Commit);
+        InstallServices();
     }
+
+    public KeyValueStore Store { get; }
 
     public Options Options { get; }
 
@@ -51,5 +61,27 @@ public sealed class Session : IDisposable
         if (Options.Report is string report) Hosts.Report.Write(report, Frames, Stats, MonotonicClock.StartUnixMs);
     }
 
-    public void Dispose() => Logs.Dispose();
+    /// <summary>Sent to the background: everything stored so far must be on disk before the process may die.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == Application.IsPaused) return;
+        World.SetPaused(paused);
+        if (paused) Store.Flush();
+    }
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        Logs.Dispose();
+    }
+
+    void InstallServices()
+    {
+        var clock = new SystemClock();
+        GameServices.Clock = clock;
+        GameServices.Haptics = new CountingHaptics();
+        GameServices.Review = new RecordingReviewService(clock);
+        GameServices.Language = new ProcessLocaleLanguage();
+        GameServices.Notifications = new LocalNotificationService(DataDir, clock, new StoreReporter(DataDir));
+    }
 }
