@@ -1,30 +1,32 @@
+using Beatrail.Bench.Physics;
+using Beatrail.Bench.Storage;
+
 namespace Beatrail.Bench;
-
-/// <summary>A benchmark run by name: <c>dotnet run -c Release --project bench/Beatrail.Bench -- NAME [ARGS]</c>.</summary>
-public interface IBenchmark
-{
-    string Name { get; }
-
-    string Description { get; }
-
-    int Run(string[] args);
-}
 
 public static class Program
 {
+    // One line per benchmark.
+    private static readonly IBenchmark[] Benchmarks =
+    [
+        new StoreBenchmark(),
+        new TrackContactsBench(),
+    ];
+
     public static int Main(string[] args)
     {
-        var all = typeof(Program).Assembly.GetTypes()
-            .Where(t => t is { IsClass: true, IsAbstract: false } && typeof(IBenchmark).IsAssignableFrom(t))
-            .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
-            .OrderBy(b => b.Name, StringComparer.Ordinal)
-            .ToList();
-        var chosen = args.Length > 0 ? all.FirstOrDefault(b => b.Name == args[0]) : null;
-        if (chosen is null)
+        if (args.Length == 0 || args[0] is "--help" or "-h" or "--list")
         {
-            Console.Error.WriteLine("usage: dotnet run -c Release --project bench/Beatrail.Bench -- NAME [ARGS]");
-            foreach (var b in all) Console.Error.WriteLine($"  {b.Name,-20} {b.Description}");
-            return args.Length == 0 ? 0 : 2;
+            Console.WriteLine("usage: dotnet run -c Release --project bench/Beatrail.Bench -- NAME [ARGS...]");
+            foreach (var benchmark in Benchmarks)
+                Console.WriteLine($"  {benchmark.Name,-12} {benchmark.Description}");
+            return args.Length == 0 ? 2 : 0;
+        }
+
+        var chosen = Array.Find(Benchmarks, b => string.Equals(b.Name, args[0], StringComparison.OrdinalIgnoreCase));
+        if (chosen == null)
+        {
+            Console.Error.WriteLine($"unknown benchmark '{args[0]}'; --list shows them");
+            return 2;
         }
         return chosen.Run(args[1..]);
     }

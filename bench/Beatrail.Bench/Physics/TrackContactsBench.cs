@@ -12,7 +12,7 @@ public sealed class TrackContactsBench : IBenchmark
     const int MeasuredFrames = 1200;
     const int Rounds = 15;
 
-    public string Name => "track-contacts";
+    public string Name => "physics";
 
     public string Description => "per-frame cost of tweens + swept triggers + animators, 1-min vs 10-min track";
 
