@@ -10,3 +10,9 @@ public interface IBenchmark
     /// <summary>Runs and prints its table; the exit code is the process's.</summary>
     int Run(string[] args);
 }
+
+/// <summary>A benchmark that is a plain entry function.</summary>
+public sealed record NamedBenchmark(string Name, string Description, Func<string[], int> Entry) : IBenchmark
+{
+    public int Run(string[] args) => Entry(args);
+}
