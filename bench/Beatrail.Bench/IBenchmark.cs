@@ -16,3 +16,12 @@ public sealed record NamedBenchmark(string Name, string Description, Func<string
 {
     public int Run(string[] args) => Entry(args);
 }
+
+/// <summary>Names a benchmark entry function; the dispatcher's list in <see cref="Program"/> is what runs it.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class BenchCommandAttribute(string name, string description) : Attribute
+{
+    public string Name { get; } = name;
+
+    public string Description { get; } = description;
+}
