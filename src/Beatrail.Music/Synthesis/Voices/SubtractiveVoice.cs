@@ -1,0 +1,90 @@
+using Beatrail.Music.Numerics;
+using Beatrail.Music.Synthesis.Presets;
+
+namespace Beatrail.Music.Synthesis.Voices;
+
+public sealed class SubtractiveVoice(SubtractivePreset preset) : Voice
+{
+    const int ControlInterval = 16;
+
+    Oscillator osc1, osc2, sub;
+    NoiseSource noise;
+    StateVariableFilter filter;
+    Adsr amp, filterEnvelope;
+    NoteOn note;
+    double ratio2;
+    double cutoffBase;
+    double vibratoStep;
+    double vibratoPhase;
+    float gain;
+    float driveGain;
+    int position;
+    int controlCountdown;
+
+    public override void Start(in NoteOn n)
+    {
+        var p = preset;
+        note = n;
+        noise = new NoiseSource(n.Seed);
+        osc1 = new Oscillator(p.Wave, noise.NextUnit(), p.PulseWidth);
+        osc2 = new Oscillator(p.Wave2, noise.NextUnit(), p.PulseWidth);
+        sub = new Oscillator(Waveform.Square, 0.0);
+        ratio2 = DeterministicMath.Exp2((p.Semitones2 + p.Detune2 / 100.0) / 12.0);
+        amp = new Adsr(p.Attack, p.Decay, p.Sustain, p.Release, n.SampleRate);
+        filterEnvelope = new Adsr(p.FilterAttack, p.FilterDecay, p.FilterSustain, p.FilterRelease, n.SampleRate);
+        cutoffBase = p.Cutoff * DeterministicMath.Exp2(p.KeyTrack * (n.Pitch - 60) / 12.0 + p.VelocityToFilter * (n.Velocity - 0.8));
+        vibratoStep = p.VibratoRate / n.SampleRate;
+        gain = (float)(p.Level * n.Velocity * 0.5);
+        driveGain = (float)(1.0 + 4.0 * p.Drive);
+        UpdateControl();
+    }
+
+    public override bool Render(Span<float> output)
+    {
+        var p = preset;
+        float mix2 = (float)p.Mix2, subLevel = (float)p.Sub, noiseLevel = (float)p.Noise;
+        float mix1 = 1f - 0.5f * mix2;
+        for (int i = 0; i < output.Length; i++)
+        {
+            if (--controlCountdown <= 0) UpdateControl();
+            if (position == note.GateSamples)
+            {
+                amp.Release();
+                filterEnvelope.Release();
+            }
+            position++;
+            float env = (float)amp.Next();
+            filterEnvelope.Next();
+            float s = osc1.Next() * mix1;
+            if (mix2 > 0) s += osc2.Next() * mix2;
+            if (subLevel > 0) s += sub.Next() * subLevel;
+            if (noiseLevel > 0) s += noise.Next() * noiseLevel;
+            s = filter.Process(s, p.Filter);
+            if (p.Drive > 0) s = Saturate(s * driveGain) / driveGain * 1.5f;
+            output[i] += s * env * gain;
+            if (amp.IsDone) return false;
+        }
+        return true;
+    }
+
+    public override void Choke() => amp.Choke(note.SampleRate);
+
+    void UpdateControl()
+    {
+        controlCountdown = ControlInterval;
+        var p = preset;
+        double hz = note.Frequency;
+        if (p.VibratoDepth > 0)
+        {
+            double seconds = position / (double)note.SampleRate;
+            double depth = p.VibratoDepth * Math.Clamp((seconds - p.VibratoDelay) / 0.4, 0.0, 1.0);
+            vibratoPhase += vibratoStep * ControlInterval;
+            if (depth > 0) hz *= DeterministicMath.Exp2(depth / 1200.0 * SineTable.Cycles(vibratoPhase));
+        }
+        osc1.SetFrequency(hz, note.SampleRate);
+        osc2.SetFrequency(hz * ratio2, note.SampleRate);
+        sub.SetFrequency(hz * 0.5, note.SampleRate);
+        double cutoff = cutoffBase * DeterministicMath.Exp2(p.FilterEnv * filterEnvelope.Level);
+        filter.Set(cutoff, p.Resonance, note.SampleRate);
+    }
+}
