@@ -58,26 +58,34 @@ sealed partial class ScoreReader
                 if (b != 0 && b != barTexts.Length - 1) Error(line, "empty bar between '|'");
                 continue;
             }
-            if (tokens.Length == 1 && TryProgressionRef(tokens[0], out string name, out int times))
+            // "verseA verseB*2" between bar lines: progressions one after another.
+            if (tokens.All(t => TryProgressionRef(t, out _, out _) && progressionLines.ContainsKey(t.Split('*')[0])))
             {
-                if (!progressionLines.TryGetValue(name, out var p) || depth > 8)
-                {
-                    Error(line, depth > 8 ? $"progression '{name}' refers to itself" : $"unknown progression '{name}'");
-                    continue;
-                }
-                SplitAtColon(p, 2, out _, out var inner);
-                var innerBars = ChordBars(inner, p.Line, depth + 1);
-                for (int i = 0; i < times; i++) bars.AddRange(innerBars);
+                foreach (var t in tokens) AddProgression(t, line, depth, bars);
                 continue;
             }
             foreach (var t in tokens)
             {
                 if (t == "." || ChordSymbol.TryParse(t, out _)) continue;
-                Error(line, $"unknown chord '{t}' (like C, Am, F#m7, Bbmaj7, G/B, Csus4)");
+                Error(line, $"unknown chord or progression '{t}' (chords like C, Am, F#m7, Bbmaj7, G/B, Csus4)");
             }
             bars.Add(tokens);
         }
         return bars;
+    }
+
+    void AddProgression(string token, int line, int depth, List<string[]> bars)
+    {
+        TryProgressionRef(token, out string name, out int times);
+        if (depth > 8)
+        {
+            Error(line, $"progression '{name}' refers to itself");
+            return;
+        }
+        var p = progressionLines[name];
+        SplitAtColon(p, 2, out _, out var inner);
+        var innerBars = ChordBars(inner, p.Line, depth + 1);
+        for (int i = 0; i < times; i++) bars.AddRange(innerBars);
     }
 
     bool TryProgressionRef(string token, out string name, out int times)

@@ -2,7 +2,8 @@ namespace Beatrail.Music.Synthesis;
 
 public enum Waveform { Saw, Square, Pulse, Triangle, Sine }
 
-/// <summary>A band-limited oscillator: saw, square and pulse with polyBLEP corrections; triangle and sine plain.</summary>
+/// <summary>A band-limited oscillator: saw, square and pulse with polyBLEP corrections; triangle and sine plain
+/// (the triangle only breaks in slope, so its aliasing is already 12 dB per octave down).</summary>
 public struct Oscillator
 {
     double phase;
@@ -20,40 +21,50 @@ public struct Oscillator
 
     public void SetFrequency(double hz, int sampleRate) => increment = Math.Min(hz / sampleRate, 0.49);
 
-    public float Next()
+    /// <summary>Adds <paramref name="gain"/> times the next samples to <paramref name="output"/>.</summary>
+    public void Render(Span<float> output, float gain)
     {
-        double t = phase;
-        double dt = increment;
-        float value;
+        double t = phase, dt = increment;
         switch (wave)
         {
             case Waveform.Saw:
-                value = (float)(2.0 * t - 1.0 - Blep(t, dt));
+                for (int i = 0; i < output.Length; i++)
+                {
+                    output[i] += (float)(2.0 * t - 1.0 - Blep(t, dt)) * gain;
+                    t += dt;
+                    if (t >= 1.0) t -= 1.0;
+                }
                 break;
             case Waveform.Sine:
-                value = SineTable.Cycles(t);
+                uint p = SineTable.ToFixed(t), step = SineTable.ToFixed(dt);
+                for (int i = 0; i < output.Length; i++)
+                {
+                    output[i] += SineTable.At(p) * gain;
+                    p += step;
+                }
+                t = p * (1.0 / 4294967296.0);
                 break;
             case Waveform.Triangle:
-                // Only the slope breaks, so its aliasing is already 12 dB per octave down; no correction needed.
-                value = (float)(1.0 - 4.0 * Math.Abs(t - 0.5));
+                for (int i = 0; i < output.Length; i++)
+                {
+                    output[i] += (float)(1.0 - 4.0 * Math.Abs(t - 0.5)) * gain;
+                    t += dt;
+                    if (t >= 1.0) t -= 1.0;
+                }
                 break;
             default:
-                value = PulseValue(t, dt);
+                double w = width;
+                for (int i = 0; i < output.Length; i++)
+                {
+                    double t2 = t - w;
+                    if (t2 < 0) t2 += 1.0;
+                    output[i] += (float)((t < w ? 1.0 : -1.0) + Blep(t, dt) - Blep(t2, dt)) * gain;
+                    t += dt;
+                    if (t >= 1.0) t -= 1.0;
+                }
                 break;
         }
-        phase = t + dt;
-        if (phase >= 1.0) phase -= 1.0;
-        return value;
-    }
-
-    readonly float PulseValue(double t, double dt)
-    {
-        double v = t < width ? 1.0 : -1.0;
-        v += Blep(t, dt);
-        double t2 = t - width;
-        if (t2 < 0) t2 += 1.0;
-        v -= Blep(t2, dt);
-        return (float)v;
+        phase = t;
     }
 
     static double Blep(double t, double dt)

@@ -23,18 +23,49 @@ public struct StateVariableFilter
         a3 = (float)(g * g * aa1);
     }
 
-    public float Process(float x, FilterMode mode)
+    /// <summary>Filters <paramref name="buffer"/> in place.</summary>
+    public void Process(Span<float> buffer, FilterMode mode)
     {
-        float v3 = x - ic2;
-        float v1 = a1 * ic1 + a2 * v3;
-        float v2 = ic2 + a2 * ic1 + a3 * v3;
-        ic1 = 2 * v1 - ic1 + 1e-18f - 1e-18f;
-        ic2 = 2 * v2 - ic2 + 1e-18f - 1e-18f;
-        return mode switch
+        float s1 = ic1, s2 = ic2, c1 = a1, c2 = a2, c3 = a3, kk = k;
+        switch (mode)
         {
-            FilterMode.LowPass => v2,
-            FilterMode.BandPass => v1,
-            _ => x - k * v1 - v2,
-        };
+            case FilterMode.LowPass:
+                for (int i = 0; i < buffer.Length; i++)
+                {
+                    float v3 = buffer[i] - s2;
+                    float v1 = c1 * s1 + c2 * v3;
+                    float v2 = s2 + c2 * s1 + c3 * v3;
+                    s1 = 2 * v1 - s1;
+                    s2 = 2 * v2 - s2;
+                    buffer[i] = v2;
+                }
+                break;
+            case FilterMode.BandPass:
+                for (int i = 0; i < buffer.Length; i++)
+                {
+                    float v3 = buffer[i] - s2;
+                    float v1 = c1 * s1 + c2 * v3;
+                    float v2 = s2 + c2 * s1 + c3 * v3;
+                    s1 = 2 * v1 - s1;
+                    s2 = 2 * v2 - s2;
+                    buffer[i] = v1;
+                }
+                break;
+            default:
+                for (int i = 0; i < buffer.Length; i++)
+                {
+                    float x = buffer[i];
+                    float v3 = x - s2;
+                    float v1 = c1 * s1 + c2 * v3;
+                    float v2 = s2 + c2 * s1 + c3 * v3;
+                    s1 = 2 * v1 - s1;
+                    s2 = 2 * v2 - s2;
+                    buffer[i] = x - kk * v1 - v2;
+                }
+                break;
+        }
+        // Flushing once per block keeps decaying states out of the slow subnormal range.
+        ic1 = s1 + 1e-18f - 1e-18f;
+        ic2 = s2 + 1e-18f - 1e-18f;
     }
 }

@@ -5,11 +5,8 @@ namespace Beatrail.Music.Synthesis.Voices;
 
 public sealed class BassVoice(BassPreset preset) : Voice
 {
-    const int ControlInterval = 16;
-
     Oscillator osc;
-    double subPhase;
-    double subStep;
+    Oscillator sub;
     StateVariableFilter low1, low2;
     Adsr amp;
     double filterLevel;
@@ -17,8 +14,8 @@ public sealed class BassVoice(BassPreset preset) : Voice
     NoteOn note;
     float gain;
     float driveGain;
+    float makeUp;
     int position;
-    int controlCountdown;
 
     public override void Start(in NoteOn n)
     {
@@ -26,32 +23,39 @@ public sealed class BassVoice(BassPreset preset) : Voice
         note = n;
         osc = new Oscillator(p.Wave, 0.0);
         osc.SetFrequency(n.Frequency, n.SampleRate);
-        subStep = n.Frequency * (p.SubOctave < 0 ? 0.5 : 1.0) / n.SampleRate;
+        sub = new Oscillator(Waveform.Sine, 0.0);
+        sub.SetFrequency(n.Frequency * (p.SubOctave < 0 ? 0.5 : 1.0), n.SampleRate);
         amp = new Adsr(p.Attack, p.Decay, p.Sustain, p.Release, n.SampleRate);
         filterLevel = 0.5 + n.Velocity * 0.6;
-        filterFactor = DeterministicMath.DecayFactor(p.FilterDecay, n.SampleRate / (double)ControlInterval);
+        filterFactor = DeterministicMath.DecayFactor(p.FilterDecay, n.SampleRate / (double)ChunkSize);
         gain = (float)(p.Level * n.Velocity * 0.6);
-        driveGain = (float)(1.0 + 5.0 * p.Drive);
-        UpdateControl();
+        driveGain = (float)(0.5 + 2.5 * p.Drive);
+        makeUp = 0.6f / Saturate(driveGain);
     }
 
     public override bool Render(Span<float> output)
     {
         var p = preset;
         float subLevel = (float)p.Sub;
-        bool drive = p.Drive > 0;
-        float makeUp = 1.2f / Saturate(driveGain * 0.5f) * 0.5f;
-        for (int i = 0; i < output.Length; i++)
+        int done = 0;
+        while (done < output.Length)
         {
-            if (--controlCountdown <= 0) UpdateControl();
-            if (position++ == note.GateSamples) amp.Release();
-            float s = osc.Next();
-            s = low2.Process(low1.Process(s, FilterMode.LowPass), FilterMode.LowPass);
-            s += SineTable.Cycles(subPhase) * subLevel;
-            subPhase += subStep;
-            if (subPhase >= 1.0) subPhase -= 1.0;
-            if (drive) s = Saturate(s * driveGain * 0.5f) * makeUp;
-            output[i] += s * (float)amp.Next() * gain;
+            int n = NextChunk(output.Length - done, position, note.GateSamples);
+            if (position == note.GateSamples) amp.Release();
+            UpdateControl();
+            var buffer = Scratch.AsSpan(0, n);
+            buffer.Clear();
+            osc.Render(buffer, 1f);
+            low1.Process(buffer, FilterMode.LowPass);
+            low2.Process(buffer, FilterMode.LowPass);
+            if (subLevel > 0) sub.Render(buffer, subLevel);
+            if (p.Drive > 0)
+            {
+                for (int i = 0; i < n; i++) buffer[i] = Saturate(buffer[i] * driveGain) * makeUp;
+            }
+            amp.Apply(buffer, output.Slice(done, n), gain);
+            position += n;
+            done += n;
             if (amp.IsDone) return false;
         }
         return true;
@@ -61,7 +65,6 @@ public sealed class BassVoice(BassPreset preset) : Voice
 
     void UpdateControl()
     {
-        controlCountdown = ControlInterval;
         var p = preset;
         double cutoff = p.Cutoff * DeterministicMath.Exp2(p.FilterEnv * filterLevel + (note.Pitch - 36) / 24.0);
         filterLevel *= filterFactor;

@@ -5,13 +5,15 @@ namespace Beatrail.Music.Synthesis.Voices;
 
 public sealed class FmVoice(FmPreset preset) : Voice
 {
-    const double RadiansToCycles = 1.0 / DeterministicMath.TwoPi;
+    // Modulation indices are radians; phases are fixed point, 2^32 to the cycle.
+    const float RadiansToFixed = (float)(4294967296.0 / DeterministicMath.TwoPi);
 
-    double carrierPhase, modPhase, mod2Phase;
-    double carrierStep, modStep, mod2Step;
-    double index, indexFloor, indexFactor;
-    double index2, index2Factor;
-    double previousMod;
+    uint carrierPhase, modPhase, mod2Phase;
+    uint carrierStep, modStep, mod2Step;
+    float index, indexFloor, indexFactor;
+    float index2, index2Factor;
+    float feedback;
+    float previousMod;
     Adsr amp;
     NoteOn note;
     float gain;
@@ -22,43 +24,53 @@ public sealed class FmVoice(FmPreset preset) : Voice
         var p = preset;
         note = n;
         double hz = n.Frequency;
-        carrierStep = hz * p.Ratio / n.SampleRate;
-        modStep = hz * p.ModRatio / n.SampleRate;
-        mod2Step = hz * p.Mod2Ratio / n.SampleRate;
+        carrierStep = SineTable.Step(hz * p.Ratio, n.SampleRate);
+        modStep = SineTable.Step(hz * p.ModRatio, n.SampleRate);
+        mod2Step = SineTable.Step(hz * p.Mod2Ratio, n.SampleRate);
         double velocityScale = 1.0 + p.VelocityToIndex * (n.Velocity - 0.8);
         double peak = p.Index * velocityScale;
-        indexFloor = peak * p.IndexSustain;
-        index = peak - indexFloor;
-        indexFactor = DeterministicMath.DecayFactor(p.IndexDecay, n.SampleRate);
-        index2 = p.Mod2Index * velocityScale;
-        index2Factor = DeterministicMath.DecayFactor(p.Mod2Decay, n.SampleRate);
+        indexFloor = (float)(peak * p.IndexSustain * RadiansToFixed);
+        index = (float)(peak * (1.0 - p.IndexSustain) * RadiansToFixed);
+        indexFactor = (float)DeterministicMath.DecayFactor(p.IndexDecay, n.SampleRate);
+        index2 = (float)(p.Mod2Index * velocityScale * RadiansToFixed);
+        index2Factor = (float)DeterministicMath.DecayFactor(p.Mod2Decay, n.SampleRate);
+        feedback = (float)(p.Feedback * RadiansToFixed);
         amp = new Adsr(p.Attack, p.Decay, p.Sustain, p.Release, n.SampleRate);
         gain = (float)(p.Level * n.Velocity * 0.5);
     }
 
     public override bool Render(Span<float> output)
     {
-        double feedback = preset.Feedback * RadiansToCycles;
-        for (int i = 0; i < output.Length; i++)
+        int done = 0;
+        while (done < output.Length)
         {
-            if (position++ == note.GateSamples) amp.Release();
-            double mod = SineTable.Cycles(modPhase + feedback * previousMod);
-            previousMod = mod;
-            double offset = (index + indexFloor) * mod;
-            if (index2 > 1e-5)
+            int n = NextChunk(output.Length - done, position, note.GateSamples);
+            if (position == note.GateSamples) amp.Release();
+            var buffer = Scratch.AsSpan(0, n);
+            // Locals, not fields, inside the sample loop: keeps the state in registers.
+            uint cp = carrierPhase, mp = modPhase, m2p = mod2Phase, cs = carrierStep, ms = modStep, m2s = mod2Step;
+            float idx = index, floor = indexFloor, fIdx = indexFactor, idx2 = index2, fIdx2 = index2Factor, fb = feedback, prev = previousMod;
+            bool tine = idx2 > 1f;
+            for (int i = 0; i < n; i++)
             {
-                offset += index2 * SineTable.Cycles(mod2Phase);
-                index2 *= index2Factor;
-                mod2Phase += mod2Step;
+                float mod = SineTable.At(mp + (uint)(int)(fb * prev));
+                prev = mod;
+                float offset = (idx + floor) * mod;
+                if (tine)
+                {
+                    offset += idx2 * SineTable.At(m2p);
+                    idx2 *= fIdx2;
+                    m2p += m2s;
+                }
+                buffer[i] = SineTable.At(cp + (uint)(long)offset);
+                idx *= fIdx;
+                cp += cs;
+                mp += ms;
             }
-            float s = SineTable.Cycles(carrierPhase + offset * RadiansToCycles);
-            index *= indexFactor;
-            carrierPhase += carrierStep;
-            modPhase += modStep;
-            if (carrierPhase >= 1.0) carrierPhase -= 1.0;
-            if (modPhase >= 1.0) modPhase -= 1.0;
-            if (mod2Phase >= 1.0) mod2Phase -= 1.0;
-            output[i] += s * (float)amp.Next() * gain;
+            (carrierPhase, modPhase, mod2Phase, index, index2, previousMod) = (cp, mp, m2p, idx, idx2, prev);
+            amp.Apply(buffer, output.Slice(done, n), gain);
+            position += n;
+            done += n;
             if (amp.IsDone) return false;
         }
         return true;

@@ -5,51 +5,61 @@ namespace Beatrail.Music.Synthesis.Voices;
 
 public sealed class PadVoice(PadPreset preset) : Voice
 {
-    const int ControlInterval = 32;
-    const int MaxUnison = 7;
-
-    readonly Oscillator[] oscillators = new Oscillator[MaxUnison];
-    readonly double[] ratios = new double[MaxUnison];
+    readonly double[] ratios = new double[UnisonSaw.MaxVoices];
+    readonly double[] frequencies = new double[UnisonSaw.MaxVoices];
+    readonly Oscillator[] others = new Oscillator[UnisonSaw.MaxVoices];
+    UnisonSaw saws;
     StateVariableFilter filter;
     Adsr amp;
     NoteOn note;
     int count;
     double cutoffBase;
-    double lfoPhase;
+    uint lfoPhase, lfoStep;
     float gain;
     int position;
-    int controlCountdown;
 
     public override void Start(in NoteOn n)
     {
         var p = preset;
         note = n;
         var noise = new NoiseSource(n.Seed);
-        count = Math.Clamp(p.Unison, 1, MaxUnison);
+        count = Math.Clamp(p.Unison, 1, UnisonSaw.MaxVoices);
+        Span<double> phases = stackalloc double[count];
         for (int i = 0; i < count; i++)
         {
             double cents = count == 1 ? 0 : p.Detune * (i / (double)(count - 1) - 0.5);
             ratios[i] = DeterministicMath.Exp2(cents / 1200.0);
-            oscillators[i] = new Oscillator(p.Wave, noise.NextUnit());
+            phases[i] = noise.NextUnit();
+            others[i] = new Oscillator(p.Wave, phases[i]);
         }
-        lfoPhase = noise.NextUnit();
+        saws.Start(phases);
+        lfoPhase = SineTable.ToFixed(noise.NextUnit());
+        lfoStep = SineTable.Step(p.LfoRate, n.SampleRate);
         amp = new Adsr(p.Attack, p.Decay, p.Sustain, p.Release, n.SampleRate);
         cutoffBase = p.Cutoff * DeterministicMath.Exp2(p.KeyTrack * (n.Pitch - 60) / 12.0);
         gain = (float)(p.Level * n.Velocity * 0.9 / Math.Sqrt(count));
-        UpdateControl();
     }
 
     public override bool Render(Span<float> output)
     {
-        var oscs = oscillators;
-        for (int i = 0; i < output.Length; i++)
+        bool saw = preset.Wave == Waveform.Saw;
+        int done = 0;
+        while (done < output.Length)
         {
-            if (--controlCountdown <= 0) UpdateControl();
-            if (position++ == note.GateSamples) amp.Release();
-            float s = 0;
-            for (int o = 0; o < count; o++) s += oscs[o].Next();
-            s = filter.Process(s, FilterMode.LowPass);
-            output[i] += s * (float)amp.Next() * gain;
+            int n = NextChunk(output.Length - done, position, note.GateSamples);
+            if (position == note.GateSamples) amp.Release();
+            UpdateControl(n);
+            var buffer = Scratch.AsSpan(0, n);
+            buffer.Clear();
+            if (saw) saws.Render(buffer, count > 4);
+            else
+            {
+                for (int o = 0; o < count; o++) others[o].Render(buffer, 1f);
+            }
+            filter.Process(buffer, FilterMode.LowPass);
+            amp.Apply(buffer, output.Slice(done, n), gain);
+            position += n;
+            done += n;
             if (amp.IsDone) return false;
         }
         return true;
@@ -57,15 +67,18 @@ public sealed class PadVoice(PadPreset preset) : Voice
 
     public override void Choke() => amp.Choke(note.SampleRate);
 
-    void UpdateControl()
+    void UpdateControl(int samples)
     {
-        controlCountdown = ControlInterval;
         var p = preset;
-        lfoPhase += p.LfoRate * ControlInterval / note.SampleRate;
-        double lfo = SineTable.Cycles(lfoPhase);
+        lfoPhase += (uint)(lfoStep * samples);
         double hz = note.Frequency;
-        if (p.VibratoDepth > 0) hz *= DeterministicMath.Exp2(p.VibratoDepth / 1200.0 * SineTable.Cycles(lfoPhase * 20.0));
-        for (int o = 0; o < count; o++) oscillators[o].SetFrequency(hz * ratios[o], note.SampleRate);
-        filter.Set(cutoffBase * DeterministicMath.Exp2(p.LfoDepth * lfo), p.Resonance, note.SampleRate);
+        if (p.VibratoDepth > 0) hz *= DeterministicMath.Exp2(p.VibratoDepth / 1200.0 * SineTable.At(lfoPhase * 20u));
+        for (int o = 0; o < count; o++)
+        {
+            frequencies[o] = hz * ratios[o];
+            others[o].SetFrequency(frequencies[o], note.SampleRate);
+        }
+        saws.SetFrequencies(frequencies.AsSpan(0, count), note.SampleRate);
+        filter.Set(cutoffBase * DeterministicMath.Exp2(p.LfoDepth * SineTable.At(lfoPhase)), p.Resonance, note.SampleRate);
     }
 }

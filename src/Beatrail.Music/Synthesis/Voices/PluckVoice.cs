@@ -53,22 +53,27 @@ public sealed class PluckVoice(PluckPreset preset) : Voice
     public override bool Render(Span<float> output)
     {
         float peak = 0;
+        var buffer = line;
+        int i0 = index, len = length;
+        float prev = previous, apIn = allpassIn, apOut = allpassOut, c = allpassCoefficient, d = damping, g = gain;
+        float loop = loopGain;
         for (int i = 0; i < output.Length; i++)
         {
-            if (position++ == note.GateSamples) loopGain = Math.Min(loopGain, releaseGain);
-            float y = line[index];
-            // Averaging (with extra damping) lowpass, then the tuning all-pass.
-            float averaged = (1f - damping) * 0.5f * (y + previous) + damping * previous;
-            previous = y;
-            float tuned = allpassCoefficient * averaged + allpassIn - allpassCoefficient * allpassOut + 1e-18f - 1e-18f;
-            allpassIn = averaged;
-            allpassOut = tuned;
-            line[index] = tuned * loopGain;
-            if (++index == length) index = 0;
-            output[i] += y * gain;
+            if (position++ == note.GateSamples) loop = Math.Min(loop, releaseGain);
+            float y = buffer[i0];
+            // Averaging (with extra damping) low-pass, then the tuning all-pass.
+            float averaged = (1f - d) * 0.5f * (y + prev) + d * prev;
+            prev = y;
+            float tuned = c * averaged + apIn - c * apOut;
+            apIn = averaged;
+            apOut = tuned;
+            buffer[i0] = tuned * loop;
+            if (++i0 == len) i0 = 0;
+            output[i] += y * g;
             float a = Math.Abs(y);
             if (a > peak) peak = a;
         }
+        (index, previous, allpassIn, allpassOut, loopGain) = (i0, prev, apIn, apOut + 1e-18f - 1e-18f, loop);
         // The loop only decays, so one quiet block of a full period or more means it is done.
         return peak > Silence * 0.1f || output.Length < length;
     }

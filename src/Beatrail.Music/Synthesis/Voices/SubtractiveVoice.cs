@@ -5,8 +5,6 @@ namespace Beatrail.Music.Synthesis.Voices;
 
 public sealed class SubtractiveVoice(SubtractivePreset preset) : Voice
 {
-    const int ControlInterval = 16;
-
     Oscillator osc1, osc2, sub;
     NoiseSource noise;
     StateVariableFilter filter;
@@ -14,12 +12,11 @@ public sealed class SubtractiveVoice(SubtractivePreset preset) : Voice
     NoteOn note;
     double ratio2;
     double cutoffBase;
-    double vibratoStep;
-    double vibratoPhase;
+    uint vibratoPhase;
+    uint vibratoStep;
     float gain;
     float driveGain;
     int position;
-    int controlCountdown;
 
     public override void Start(in NoteOn n)
     {
@@ -33,10 +30,9 @@ public sealed class SubtractiveVoice(SubtractivePreset preset) : Voice
         amp = new Adsr(p.Attack, p.Decay, p.Sustain, p.Release, n.SampleRate);
         filterEnvelope = new Adsr(p.FilterAttack, p.FilterDecay, p.FilterSustain, p.FilterRelease, n.SampleRate);
         cutoffBase = p.Cutoff * DeterministicMath.Exp2(p.KeyTrack * (n.Pitch - 60) / 12.0 + p.VelocityToFilter * (n.Velocity - 0.8));
-        vibratoStep = p.VibratoRate / n.SampleRate;
+        vibratoStep = SineTable.Step(p.VibratoRate, n.SampleRate);
         gain = (float)(p.Level * n.Velocity * 0.5);
         driveGain = (float)(1.0 + 4.0 * p.Drive);
-        UpdateControl();
     }
 
     public override bool Render(Span<float> output)
@@ -44,24 +40,34 @@ public sealed class SubtractiveVoice(SubtractivePreset preset) : Voice
         var p = preset;
         float mix2 = (float)p.Mix2, subLevel = (float)p.Sub, noiseLevel = (float)p.Noise;
         float mix1 = 1f - 0.5f * mix2;
-        for (int i = 0; i < output.Length; i++)
+        int done = 0;
+        while (done < output.Length)
         {
-            if (--controlCountdown <= 0) UpdateControl();
+            int n = NextChunk(output.Length - done, position, note.GateSamples);
             if (position == note.GateSamples)
             {
                 amp.Release();
                 filterEnvelope.Release();
             }
-            position++;
-            float env = (float)amp.Next();
-            filterEnvelope.Next();
-            float s = osc1.Next() * mix1;
-            if (mix2 > 0) s += osc2.Next() * mix2;
-            if (subLevel > 0) s += sub.Next() * subLevel;
-            if (noiseLevel > 0) s += noise.Next() * noiseLevel;
-            s = filter.Process(s, p.Filter);
-            if (p.Drive > 0) s = Saturate(s * driveGain) / driveGain * 1.5f;
-            output[i] += s * env * gain;
+            UpdateControl(n);
+            var buffer = Scratch.AsSpan(0, n);
+            buffer.Clear();
+            osc1.Render(buffer, mix1);
+            if (mix2 > 0) osc2.Render(buffer, mix2);
+            if (subLevel > 0) sub.Render(buffer, subLevel);
+            if (noiseLevel > 0)
+            {
+                for (int i = 0; i < n; i++) buffer[i] += noise.Next() * noiseLevel;
+            }
+            filter.Process(buffer, p.Filter);
+            if (p.Drive > 0)
+            {
+                for (int i = 0; i < n; i++) buffer[i] = Saturate(buffer[i] * driveGain) / driveGain * 1.5f;
+            }
+            amp.Apply(buffer, output.Slice(done, n), gain);
+            filterEnvelope.Advance(n);
+            position += n;
+            done += n;
             if (amp.IsDone) return false;
         }
         return true;
@@ -69,17 +75,16 @@ public sealed class SubtractiveVoice(SubtractivePreset preset) : Voice
 
     public override void Choke() => amp.Choke(note.SampleRate);
 
-    void UpdateControl()
+    void UpdateControl(int samples)
     {
-        controlCountdown = ControlInterval;
         var p = preset;
         double hz = note.Frequency;
         if (p.VibratoDepth > 0)
         {
             double seconds = position / (double)note.SampleRate;
             double depth = p.VibratoDepth * Math.Clamp((seconds - p.VibratoDelay) / 0.4, 0.0, 1.0);
-            vibratoPhase += vibratoStep * ControlInterval;
-            if (depth > 0) hz *= DeterministicMath.Exp2(depth / 1200.0 * SineTable.Cycles(vibratoPhase));
+            vibratoPhase += (uint)(vibratoStep * samples);
+            if (depth > 0) hz *= DeterministicMath.Exp2(depth / 1200.0 * SineTable.At(vibratoPhase));
         }
         osc1.SetFrequency(hz, note.SampleRate);
         osc2.SetFrequency(hz * ratio2, note.SampleRate);

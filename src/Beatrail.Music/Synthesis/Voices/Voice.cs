@@ -1,10 +1,14 @@
 namespace Beatrail.Music.Synthesis.Voices;
 
 /// <summary>One sounding note. The track renderer starts it at the note's sample and asks it for blocks
-/// until it reports silence.</summary>
+/// until it reports silence. Voices work in short control chunks that never straddle the note's release.</summary>
 public abstract class Voice
 {
     protected const float Silence = 1e-4f;
+    protected const int ChunkSize = 32;
+
+    /// <summary>Scratch for one chunk of a voice's raw signal.</summary>
+    protected readonly float[] Scratch = new float[ChunkSize];
 
     /// <summary>Voices of the same non-zero group cut each other off (closed hat chokes open hat).</summary>
     public virtual int ChokeGroup => 0;
@@ -16,6 +20,13 @@ public abstract class Voice
 
     /// <summary>Fades the voice out within a few milliseconds.</summary>
     public abstract void Choke();
+
+    /// <summary>Length of the next chunk: at most <see cref="ChunkSize"/>, ending at the gate so the release starts on time.</summary>
+    protected static int NextChunk(int remaining, int position, int gate)
+    {
+        int n = Math.Min(ChunkSize, remaining);
+        return position < gate ? Math.Min(n, gate - position) : n;
+    }
 
     /// <summary>Soft saturation, exact at 0 and reaching ±1 at ±3, built from basic operations only.</summary>
     protected static float Saturate(float x)

@@ -1,0 +1,64 @@
+using Beatrail.Music.Audio;
+using Beatrail.Music.Scores;
+using Beatrail.Music.Synthesis.Effects;
+
+namespace Beatrail.Music.Synthesis;
+
+/// <summary>Renders a score to mastered 44.1 kHz stereo: tracks and effects block by block, then normalisation,
+/// glue compression and true-peak limiting. Single-threaded and built on deterministic arithmetic, so the same score
+/// gives the same samples on every machine.</summary>
+public static class SongRenderer
+{
+    /// <summary>Changes whenever a change to the synthesiser changes what any score sounds like; the render cache keys on it.</summary>
+    public const string SynthVersion = "beatrail-synth-1";
+    const int BlockSize = 512;
+    const int DelayToReverbPercent = 30;
+    // Share of the progress bar spent on the tracks; mastering takes the rest.
+    const double TrackProgressShare = 0.8;
+
+    public static RenderedAudio Render(Score score, IProgress<double>? progress = null, CancellationToken cancel = default)
+    {
+        int rate = AudioFormat.SampleRate;
+        long total = (long)Math.Ceiling(score.RenderSeconds * rate);
+        var output = new float[total * 2];
+        var tracks = score.Tracks.Select((t, i) => new TrackRenderer(score, t, i, rate, BlockSize)).ToList();
+        var fx = score.Effects;
+        var reverb = new Reverb(rate, fx.ReverbRoom, fx.ReverbDamp, fx.ReverbWidth);
+        int delaySamples = (int)Math.Round(fx.DelayQuarters * 60.0 / score.Tempo.BpmAt(0) * rate);
+        var delay = new StereoDelay(delaySamples, fx.DelayFeedback, fx.DelayTone);
+        var buses = new MixBuses(BlockSize);
+        var delayLeft = new float[BlockSize];
+        var delayRight = new float[BlockSize];
+        long reportEvery = Math.Max(BlockSize, total / 100);
+        for (long start = 0; start < total; start += BlockSize)
+        {
+            int count = (int)Math.Min(BlockSize, total - start);
+            if (start % reportEvery < BlockSize)
+            {
+                cancel.ThrowIfCancellationRequested();
+                progress?.Report(TrackProgressShare * start / total);
+            }
+            buses.Clear();
+            foreach (var track in tracks) track.Render(start, count, buses);
+            Array.Clear(delayLeft);
+            Array.Clear(delayRight);
+            delay.Process(buses.Delay.AsSpan(0, count), delayLeft, delayRight);
+            for (int i = 0; i < count; i++)
+            {
+                buses.Reverb[i] += (delayLeft[i] + delayRight[i]) * (DelayToReverbPercent / 100f);
+                buses.Left[i] += delayLeft[i];
+                buses.Right[i] += delayRight[i];
+            }
+            reverb.Process(buses.Reverb.AsSpan(0, count), buses.Left, buses.Right);
+            for (int i = 0; i < count; i++)
+            {
+                output[2 * (start + i)] = buses.Left[i];
+                output[2 * (start + i) + 1] = buses.Right[i];
+            }
+        }
+        cancel.ThrowIfCancellationRequested();
+        var (mastered, report) = Mastering.Master(output, rate, cancel);
+        progress?.Report(1.0);
+        return new RenderedAudio(mastered, rate, AudioFormat.Channels, report);
+    }
+}
