@@ -65,7 +65,7 @@ sealed partial class ScoreReader
             }
         }
         var ranges = ResolveRanges(t[3], d.Line, c);
-        int lastTick = int.MinValue;
+        long lastTick = long.MinValue / 2;
         foreach (var group in track.Notes.Where(n => only is null || only.Contains(n.Pitch)).GroupBy(n => n.StartTick))
         {
             int tick = group.Key;

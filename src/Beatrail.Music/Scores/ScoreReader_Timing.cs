@@ -109,7 +109,7 @@ sealed partial class ScoreReader
             counts[r.Kind] = n;
             sections.Add(new Section(r.Kind, n, r.First, r.Last, metre.BarStartTick(r.First), metre.BarStartTick(r.Last + 1), r.Line));
         }
-        if (sections.Count == 0 && errors.Count == 0) Error(1, "the score needs at least one 'section' (its last section ends the song)");
+        if (sections.Count == 0 && raw.Count == 0) Error(1, "the score needs at least one 'section' (its last section ends the song)");
         return sections;
     }
 

@@ -16,10 +16,13 @@ public static class SongRenderer
     // Share of the progress bar spent on the tracks; mastering takes the rest.
     const double TrackProgressShare = 0.8;
 
+    /// <summary>Frames a render of <paramref name="score"/> has: the song and its tail.</summary>
+    public static long FrameCount(Score score) => (long)Math.Ceiling(score.RenderSeconds * AudioFormat.SampleRate);
+
     public static RenderedAudio Render(Score score, IProgress<double>? progress = null, CancellationToken cancel = default)
     {
         int rate = AudioFormat.SampleRate;
-        long total = (long)Math.Ceiling(score.RenderSeconds * rate);
+        long total = FrameCount(score);
         var output = new float[total * 2];
         var tracks = score.Tracks.Select((t, i) => new TrackRenderer(score, t, i, rate, BlockSize)).ToList();
         var fx = score.Effects;

@@ -49,14 +49,7 @@ sealed class TrackRenderer
         delaySend = track.Mix.Delay * (float)gain;
     }
 
-    public static readonly Dictionary<string, System.Diagnostics.Stopwatch> Prof = [];
     public void Render(long blockStart, int count, MixBuses buses)
-    {
-        if (!Prof.TryGetValue(preset.Name, out var sw)) Prof[preset.Name] = sw = new();
-        sw.Start();
-        try { RenderX(blockStart, count, buses); } finally { sw.Stop(); }
-    }
-    void RenderX(long blockStart, int count, MixBuses buses)
     {
         StartVoices(blockStart, count);
         if (active.Count == 0 && quietBlocks > 2) return;

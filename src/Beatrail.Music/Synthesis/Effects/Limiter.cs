@@ -24,7 +24,7 @@ public sealed class Limiter(int sampleRate, double ceiling, double lookaheadSeco
         SmoothedMinimum(gains, window, DeterministicMath.DecayFactor(releaseSeconds, sampleRate));
         double lowest = 1;
         double sum = 0;
-        for (int i = 0; i <= window; i++) sum += i < frames ? gains[i] : 1.0;
+        for (int i = 0; i <= window; i++) sum += gains[i];
         for (int start = 0; start < frames; start += Block)
         {
             int end = Math.Min(frames, start + Block);
@@ -36,17 +36,18 @@ public sealed class Limiter(int sampleRate, double ceiling, double lookaheadSeco
                 output[2 * f] = (float)(input[2 * f] * total);
                 output[2 * f + 1] = (float)(input[2 * f + 1] * total);
                 int enter = f + window + 1;
-                sum += (enter < frames ? gains[enter] : 1.0) - gains[f];
+                sum += (enter < gains.Length ? gains[enter] : gains[^1]) - gains[f];
             }
             onBlock?.Invoke(output[(2 * start)..(2 * end)]);
         }
         MaxReductionDb = -DeterministicMath.GainToDb(lowest);
     }
 
-    // Per frame, the gain that brings the true peak on either side of it down to the ceiling.
+    // Per frame, the gain that brings the true peak on either side of it down to the ceiling; the look-ahead
+    // window continues past the end as silence, so the last frames' gains average over real minima too.
     float[] RequiredGains(ReadOnlySpan<float> input, double inputGain, int frames)
     {
-        var peaks = new float[frames];
+        var peaks = new float[frames + window + 1];
         var meter = new TruePeak(2);
         var scaled = new float[2 * Block];
         var segments = new float[Block];
@@ -63,7 +64,7 @@ public sealed class Limiter(int sampleRate, double ceiling, double lookaheadSeco
         tail.Clear();
         meter.Scan(tail, segments);
         Collect(segments.AsSpan(0, TruePeak.Latency), frames, peaks);
-        for (int f = 0; f < frames; f++) peaks[f] = peaks[f] > ceiling ? (float)(ceiling / peaks[f]) : 1f;
+        for (int f = 0; f < peaks.Length; f++) peaks[f] = peaks[f] > ceiling ? (float)(ceiling / peaks[f]) : 1f;
         return peaks;
     }
 

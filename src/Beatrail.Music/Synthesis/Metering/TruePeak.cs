@@ -22,6 +22,7 @@ public sealed class TruePeak
 
     readonly int channels;
     float[] work = [];
+    int capacity;
 
     public TruePeak(int channelCount) => channels = channelCount;
 
@@ -55,8 +56,8 @@ public sealed class TruePeak
     {
         int frames = interleaved.Length / channels;
         int width = Vector<float>.Count;
-        int stride = TapsPerPhase + frames + width;
-        if (work.Length < channels * stride) Grow(stride);
+        if (frames > capacity) Grow(frames);
+        int stride = Stride;
         segmentPeaks[..frames].Clear();
         Span<float> between = stackalloc float[width];
         for (int c = 0; c < channels; c++)
@@ -86,13 +87,17 @@ public sealed class TruePeak
         }
     }
 
-    void Grow(int stride)
+    // Each channel keeps its history at the start of its own stretch of the work buffer.
+    int Stride => TapsPerPhase + capacity + Vector<float>.Count;
+
+    void Grow(int frames)
     {
-        var bigger = new float[channels * stride];
+        int oldStride = Stride;
+        capacity = frames;
+        var bigger = new float[channels * Stride];
         if (work.Length > 0)
         {
-            int oldStride = work.Length / channels;
-            for (int c = 0; c < channels; c++) work.AsSpan(c * oldStride, TapsPerPhase).CopyTo(bigger.AsSpan(c * stride));
+            for (int c = 0; c < channels; c++) work.AsSpan(c * oldStride, TapsPerPhase).CopyTo(bigger.AsSpan(c * Stride));
         }
         work = bigger;
     }
