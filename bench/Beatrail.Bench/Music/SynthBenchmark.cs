@@ -41,6 +41,8 @@ public sealed class SynthBenchmark : IBenchmark
             var m = audio.Report;
             bool ok = ratio >= GoalRatio;
             if (!ok) failures++;
+            if (audio.Timings is { } t)
+                Console.WriteLine($"  last run: {string.Join(", ", t.Tracks.Select(x => $"{x.Track} {x.Seconds * 1000:F0}"))}, effects {t.EffectsSeconds * 1000:F0}, mastering {t.MasteringSeconds * 1000:F0} ms");
             Console.WriteLine($"{name}: {audio.Seconds:F1} s rendered in {best * 1000:F0} ms = {ratio:F0}x real time (goal {GoalRatio:F0}x) " +
                 $"| {m.IntegratedLufs:F2} LUFS, true peak {m.TruePeakDb:F2} dBTP, compression {m.CompressionDb:F1} dB, limiting {m.LimitingDb:F1} dB, attempts {m.Attempts}");
         }

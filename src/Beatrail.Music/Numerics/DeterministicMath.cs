@@ -43,6 +43,13 @@ public static class DeterministicMath
 
     public static double Exp2(double x) => Exp(x * Ln2);
 
+    /// <summary>2^x for small |x| (under 0.1, as vibrato and detune need) by a short fixed series; error below 2e-8.</summary>
+    public static double Exp2Small(double x)
+    {
+        double y = x * Ln2;
+        return 1.0 + y * (1.0 + y * (0.5 + y * (1.0 / 6.0 + y * (1.0 / 24.0 + y * (1.0 / 120.0)))));
+    }
+
     public static double Log(double x)
     {
         if (double.IsNaN(x) || x < 0.0) return double.NaN;

@@ -28,7 +28,7 @@ public static class Mastering
         var raw = new Loudness(sampleRate);
         RemoveDc(stereo, sampleRate, raw);
         var staged = raw.Result();
-        if (staged.GatedBlocks == 0) return (stereo, new MasteringReport(double.NegativeInfinity, TruePeak.ToDb(TruePeak.Measure(stereo, 2)), 0, 0, 0));
+        if (staged.GatedBlocks == 0) return (stereo, new MasteringReport(double.NegativeInfinity, TruePeak.ToDb(TruePeak.Measure(stereo)), 0, 0, 0));
         // Compress at a standard level, so the threshold means the same for every song.
         double stage = Math.Sqrt(Loudness.FromLufs(StageLufs) / staged.GatedMeanSquare);
         var compressor = new BusCompressor(sampleRate, CompressorThresholdDb, CompressorRatio, CompressorAttack, CompressorRelease);
@@ -52,7 +52,7 @@ public static class Mastering
             cancel.ThrowIfCancellationRequested();
             var limiter = new Limiter(sampleRate, ceiling);
             var loudness = new Loudness(sampleRate);
-            var peakMeter = new TruePeak(2);
+            var peakMeter = new TruePeak();
             var segments = new float[Block];
             float peak = 0;
             limiter.Process(stereo, gain, work, block =>

@@ -9,5 +9,11 @@ public sealed record RenderedAudio(float[] Samples, int SampleRate, int Channels
 
     public double Seconds => Frames / (double)SampleRate;
 
+    /// <summary>Where the render's time went, for the benchmark; no effect on the samples.</summary>
+    public RenderTimings? Timings { get; init; }
+
     public PcmAudio ToPcm16() => PcmAudio.FromFloat(Samples, SampleRate, Channels);
 }
+
+/// <summary>Seconds spent on each track's voices, on the shared effects and on mastering.</summary>
+public sealed record RenderTimings(IReadOnlyList<(string Track, double Seconds)> Tracks, double EffectsSeconds, double MasteringSeconds);

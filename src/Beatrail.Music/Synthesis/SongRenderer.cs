@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Beatrail.Music.Audio;
 using Beatrail.Music.Scores;
 using Beatrail.Music.Synthesis.Effects;
@@ -33,6 +34,8 @@ public static class SongRenderer
         var delayLeft = new float[BlockSize];
         var delayRight = new float[BlockSize];
         long reportEvery = Math.Max(BlockSize, total / 100);
+        var trackTimes = new long[tracks.Count];
+        long effectsTime = 0;
         for (long start = 0; start < total; start += BlockSize)
         {
             int count = (int)Math.Min(BlockSize, total - start);
@@ -42,7 +45,13 @@ public static class SongRenderer
                 progress?.Report(TrackProgressShare * start / total);
             }
             buses.Clear();
-            foreach (var track in tracks) track.Render(start, count, buses);
+            for (int t = 0; t < tracks.Count; t++)
+            {
+                long before = Stopwatch.GetTimestamp();
+                tracks[t].Render(start, count, buses);
+                trackTimes[t] += Stopwatch.GetTimestamp() - before;
+            }
+            long effectsStart = Stopwatch.GetTimestamp();
             Array.Clear(delayLeft);
             Array.Clear(delayRight);
             delay.Process(buses.Delay.AsSpan(0, count), delayLeft, delayRight);
@@ -53,6 +62,7 @@ public static class SongRenderer
                 buses.Right[i] += delayRight[i];
             }
             reverb.Process(buses.Reverb.AsSpan(0, count), buses.Left, buses.Right);
+            effectsTime += Stopwatch.GetTimestamp() - effectsStart;
             for (int i = 0; i < count; i++)
             {
                 output[2 * (start + i)] = buses.Left[i];
@@ -60,8 +70,13 @@ public static class SongRenderer
             }
         }
         cancel.ThrowIfCancellationRequested();
+        long masteringStart = Stopwatch.GetTimestamp();
         var (mastered, report) = Mastering.Master(output, rate, cancel);
         progress?.Report(1.0);
-        return new RenderedAudio(mastered, rate, AudioFormat.Channels, report);
+        var timings = new RenderTimings(
+            score.Tracks.Select((t, i) => (t.Name, Stopwatch.GetElapsedTime(0, trackTimes[i]).TotalSeconds)).ToList(),
+            Stopwatch.GetElapsedTime(0, effectsTime).TotalSeconds,
+            Stopwatch.GetElapsedTime(masteringStart).TotalSeconds);
+        return new RenderedAudio(mastered, rate, AudioFormat.Channels, report) { Timings = timings };
     }
 }

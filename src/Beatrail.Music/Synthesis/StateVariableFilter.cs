@@ -4,6 +4,52 @@ namespace Beatrail.Music.Synthesis;
 
 public enum FilterMode { LowPass, BandPass, HighPass }
 
+/// <summary>tan(π·fc/fs) sampled over log2 of the cutoff, for the filter's control-rate updates.</summary>
+sealed class CutoffTable
+{
+    const double LowOctave = 4.321928; // 20 Hz
+    const int PerOctave = 256;
+    static readonly Dictionary<int, CutoffTable> Tables = [];
+
+    readonly double[] warp;
+    readonly double highOctave;
+
+    CutoffTable(int sampleRate)
+    {
+        highOctave = DeterministicMath.Log2(sampleRate * 0.45);
+        int size = (int)Math.Ceiling((highOctave - LowOctave) * PerOctave) + 2;
+        warp = new double[size];
+        for (int i = 0; i < size; i++)
+        {
+            double hz = Math.Min(DeterministicMath.Exp2(LowOctave + i / (double)PerOctave), sampleRate * 0.45);
+            warp[i] = DeterministicMath.Tan(DeterministicMath.Pi * hz / sampleRate);
+        }
+    }
+
+    static CutoffTable? recent;
+    int rate;
+
+    public static CutoffTable For(int sampleRate)
+    {
+        var r = recent;
+        if (r is not null && r.rate == sampleRate) return r;
+        lock (Tables)
+        {
+            if (!Tables.TryGetValue(sampleRate, out var table)) Tables[sampleRate] = table = new CutoffTable(sampleRate) { rate = sampleRate };
+            recent = table;
+            return table;
+        }
+    }
+
+    public double Warp(double log2Cutoff)
+    {
+        double p = (Math.Clamp(log2Cutoff, LowOctave, highOctave) - LowOctave) * PerOctave;
+        int i = Math.Min((int)p, warp.Length - 2);
+        double frac = p - i;
+        return warp[i] + (warp[i + 1] - warp[i]) * frac;
+    }
+}
+
 /// <summary>Zero-delay-feedback state-variable filter (trapezoidal integrators): stable under fast cutoff sweeps.</summary>
 public struct StateVariableFilter
 {
@@ -14,7 +60,15 @@ public struct StateVariableFilter
     public void Set(double cutoff, double resonance, int sampleRate)
     {
         double fc = Math.Clamp(cutoff, 20.0, sampleRate * 0.45);
-        double g = DeterministicMath.Tan(DeterministicMath.Pi * fc / sampleRate);
+        SetWarped(DeterministicMath.Tan(DeterministicMath.Pi * fc / sampleRate), resonance);
+    }
+
+    /// <summary>Sets the cutoff as log2 of Hz (envelopes and key tracking add in octaves), by table: cheap at control rate.</summary>
+    public void SetOctave(double log2Cutoff, double resonance, int sampleRate) =>
+        SetWarped(CutoffTable.For(sampleRate).Warp(log2Cutoff), resonance);
+
+    void SetWarped(double g, double resonance)
+    {
         double kk = 2.0 - 1.96 * Math.Clamp(resonance, 0.0, 1.0);
         double aa1 = 1.0 / (1.0 + g * (g + kk));
         k = (float)kk;

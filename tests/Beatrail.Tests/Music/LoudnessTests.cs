@@ -66,7 +66,7 @@ public class LoudnessTests
         var s = Sine(12000, 0, 1, rate: 48000, phase: Math.PI / 4);
         double samplePeak = s.Max(Math.Abs);
         Assert.Equal(-3.01, 20 * Math.Log10(samplePeak), 0.01);
-        Assert.Equal(0.0, TruePeak.ToDb(TruePeak.Measure(s, 2)), 0.2);
-        Assert.Equal(-6.0, TruePeak.ToDb(TruePeak.Measure(Sine(1000, -6, 1), 2)), 0.05);
+        Assert.Equal(0.0, TruePeak.ToDb(TruePeak.Measure(s)), 0.2);
+        Assert.Equal(-6.0, TruePeak.ToDb(TruePeak.Measure(Sine(1000, -6, 1))), 0.05);
     }
 }

@@ -90,7 +90,7 @@ public class SynthesisTests
         var output = new float[input.Length];
         var limiter = new Limiter(44100, ceiling);
         limiter.Process(input, 1.0, output);
-        Assert.True(TruePeak.Measure(output, 2) <= ceiling * 1.02, "true peak over the ceiling");
+        Assert.True(TruePeak.Measure(output) <= ceiling * 1.02, "true peak over the ceiling");
         Assert.All(output, s => Assert.True(Math.Abs(s) <= ceiling + 1e-6));
         Assert.True(limiter.MaxReductionDb > 12);
         // Quiet input passes untouched.
@@ -106,7 +106,7 @@ public class SynthesisTests
         var pcm = audio.ToPcm16().ToFloat();
         double lufs = Loudness.Measure(pcm, AudioFormat.SampleRate).IntegratedLufs;
         Assert.InRange(lufs, -16, -12);
-        Assert.True(TruePeak.ToDb(TruePeak.Measure(pcm, 2)) <= -1.0);
+        Assert.True(TruePeak.ToDb(TruePeak.Measure(pcm)) <= -1.0);
         Assert.All(audio.Samples, s => Assert.True(float.IsFinite(s) && Math.Abs(s) < 1f));
     }
 }

@@ -48,7 +48,7 @@ public sealed class Limiter(int sampleRate, double ceiling, double lookaheadSeco
     float[] RequiredGains(ReadOnlySpan<float> input, double inputGain, int frames)
     {
         var peaks = new float[frames + window + 1];
-        var meter = new TruePeak(2);
+        var meter = new TruePeak();
         var scaled = new float[2 * Block];
         var segments = new float[Block];
         for (int start = 0; start < frames; start += Block)

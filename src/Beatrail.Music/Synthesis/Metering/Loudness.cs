@@ -40,17 +40,25 @@ public sealed class Loudness
         int frames = stereo.Length / 2;
         double acc = pending;
         int count = pendingFrames;
-        // Filters in locals: fields would put a memory round trip into each filter's feedback loop.
-        var sl = shelfLeft;
-        var hl = highPassLeft;
-        var sr = shelfRight;
-        var hr = highPassRight;
+        // Plain locals, not the filter structs: the runtime keeps only small structs in registers, and a memory
+        // round trip inside each filter's feedback loop would cost several times the arithmetic.
+        var s = shelfLeft;
+        var h = highPassLeft;
+        double sb0 = s.B0, sb1 = s.B1, sb2 = s.B2, sa1 = s.A1, sa2 = s.A2, hb0 = h.B0, hb1 = h.B1, hb2 = h.B2, ha1 = h.A1, ha2 = h.A2;
+        double lx1 = shelfLeft.X1, lx2 = shelfLeft.X2, ly1 = shelfLeft.Y1, ly2 = shelfLeft.Y2;
+        double lz1 = highPassLeft.Y1, lz2 = highPassLeft.Y2;
+        double rx1 = shelfRight.X1, rx2 = shelfRight.X2, ry1 = shelfRight.Y1, ry2 = shelfRight.Y2;
+        double rz1 = highPassRight.Y1, rz2 = highPassRight.Y2;
         for (int f = 0; f < frames; f++)
         {
-            // Two independent filter chains per frame keep the processor busy.
-            double a = hl.Process(sl.Process(stereo[2 * f]));
-            double b = hr.Process(sr.Process(stereo[2 * f + 1]));
-            acc += a * a + b * b;
+            double l = stereo[2 * f], r = stereo[2 * f + 1];
+            double ly = sb0 * l + sb1 * lx1 + sb2 * lx2 - sa1 * ly1 - sa2 * ly2;
+            double ry = sb0 * r + sb1 * rx1 + sb2 * rx2 - sa1 * ry1 - sa2 * ry2;
+            double lz = hb0 * ly + hb1 * ly1 + hb2 * ly2 - ha1 * lz1 - ha2 * lz2;
+            double rz = hb0 * ry + hb1 * ry1 + hb2 * ry2 - ha1 * rz1 - ha2 * rz2;
+            (lx2, lx1, ly2, ly1, lz2, lz1) = (lx1, l, ly1, ly, lz1, lz);
+            (rx2, rx1, ry2, ry1, rz2, rz1) = (rx1, r, ry1, ry, rz1, rz);
+            acc += lz * lz + rz * rz;
             if (++count == step)
             {
                 stepEnergies.Add(acc);
@@ -60,7 +68,9 @@ public sealed class Loudness
         }
         pending = acc;
         pendingFrames = count;
-        (shelfLeft, highPassLeft, shelfRight, highPassRight) = (sl, hl, sr, hr);
+        // The high-pass's inputs are the shelf's outputs, so the shelf's output history is also its input history.
+        (shelfLeft.X1, shelfLeft.X2, shelfLeft.Y1, shelfLeft.Y2, highPassLeft.Y1, highPassLeft.Y2) = (lx1, lx2, ly1, ly2, lz1, lz2);
+        (shelfRight.X1, shelfRight.X2, shelfRight.Y1, shelfRight.Y2, highPassRight.Y1, highPassRight.Y2) = (rx1, rx2, ry1, ry2, rz1, rz2);
     }
 
     /// <summary>The gated integrated loudness of every complete block so far.</summary>

@@ -20,86 +20,97 @@ public sealed class TruePeak
 
     static readonly Vector<float>[][] Taps = BuildTaps();
 
-    readonly int channels;
     float[] work = [];
     int capacity;
 
-    public TruePeak(int channelCount) => channels = channelCount;
-
-    /// <summary>The true peak of interleaved samples, linear (1.0 is full scale).</summary>
-    public static double Measure(ReadOnlySpan<float> samples, int channels)
+    /// <summary>The true peak of interleaved stereo samples, linear (1.0 is full scale).</summary>
+    public static double Measure(ReadOnlySpan<float> stereo)
     {
-        var meter = new TruePeak(channels);
+        var meter = new TruePeak();
         const int block = 4096;
         var peaks = new float[block];
         float max = 0;
-        for (int start = 0; start < samples.Length; start += block * channels)
+        for (int start = 0; start < stereo.Length; start += 2 * block)
         {
-            var chunk = samples.Slice(start, Math.Min(block * channels, samples.Length - start));
-            var p = peaks.AsSpan(0, chunk.Length / channels);
+            var chunk = stereo.Slice(start, Math.Min(2 * block, stereo.Length - start));
+            var p = peaks.AsSpan(0, chunk.Length / 2);
             meter.Scan(chunk, p);
             foreach (float v in p) max = Math.Max(max, v);
         }
-        var tail = new float[HalfTaps * channels];
-        var last = peaks.AsSpan(0, HalfTaps);
-        meter.Scan(tail, last);
+        var last = peaks.AsSpan(0, Latency);
+        meter.Scan(new float[2 * Latency], last);
         foreach (float v in last) max = Math.Max(max, v);
         return max;
     }
 
     public static double ToDb(double linear) => linear <= 0 ? double.NegativeInfinity : 20.0 * Math.Log10(linear);
 
-    /// <summary>Feeds the next frames. <paramref name="segmentPeaks"/>[i] receives, over all channels, the largest magnitude
-    /// from frame s to just before frame s+1 (sample and reconstructed points), where s is <see cref="Latency"/> frames
-    /// before the i-th new frame. Feed <see cref="Latency"/> frames of silence at the end to flush.</summary>
-    public void Scan(ReadOnlySpan<float> interleaved, Span<float> segmentPeaks)
+    /// <summary>Feeds the next interleaved stereo frames. <paramref name="segmentPeaks"/>[i] receives, over both channels,
+    /// the largest magnitude from frame s to just before frame s+1 (sample and reconstructed points), where s is
+    /// <see cref="Latency"/> frames before the i-th new frame. Feed <see cref="Latency"/> frames of silence to flush.</summary>
+    public void Scan(ReadOnlySpan<float> stereo, Span<float> segmentPeaks)
     {
-        int frames = interleaved.Length / channels;
+        int frames = stereo.Length / 2;
         int width = Vector<float>.Count;
         if (frames > capacity) Grow(frames);
         int stride = Stride;
-        segmentPeaks[..frames].Clear();
-        Span<float> between = stackalloc float[width];
-        for (int c = 0; c < channels; c++)
+        var left = work.AsSpan(0, stride);
+        var right = work.AsSpan(stride, stride);
+        var peaks = work.AsSpan(2 * stride, stride);
+        for (int f = 0; f < frames; f++)
         {
-            var x = work.AsSpan(c * stride, stride);
-            for (int f = 0; f < frames; f++) x[TapsPerPhase + f] = interleaved[f * channels + c];
-            x[(TapsPerPhase + frames)..].Clear();
-            ref float xs = ref MemoryMarshal.GetReference(x);
-            for (int f = 0; f < frames; f += width)
-            {
-                Vector<float> a1 = Vector<float>.Zero, a2 = Vector<float>.Zero, a3 = Vector<float>.Zero;
-                // Segment f (local) starts at x[f + 6]; its taps reach x[f + 1 .. f + 12].
-                for (int k = 0; k < TapsPerPhase; k++)
-                {
-                    var v = Vector.LoadUnsafe(ref xs, (nuint)(f + TapsPerPhase - k));
-                    a1 += Taps[0][k] * v;
-                    a2 += Taps[1][k] * v;
-                    a3 += Taps[2][k] * v;
-                }
-                var start = Vector.Abs(Vector.LoadUnsafe(ref xs, (nuint)(f + HalfTaps)));
-                Vector.Max(Vector.Max(Vector.Abs(a1), Vector.Abs(a2)), Vector.Max(Vector.Abs(a3), start)).CopyTo(between);
-                int n = Math.Min(width, frames - f);
-                for (int i = 0; i < n; i++) segmentPeaks[f + i] = Math.Max(segmentPeaks[f + i], between[i]);
-            }
-            // Keep the last frames as history for the next block.
-            x.Slice(frames, TapsPerPhase).CopyTo(x);
+            left[TapsPerPhase + f] = stereo[2 * f];
+            right[TapsPerPhase + f] = stereo[2 * f + 1];
         }
+        left[(TapsPerPhase + frames)..].Clear();
+        right[(TapsPerPhase + frames)..].Clear();
+        ref float ls = ref MemoryMarshal.GetReference(left);
+        ref float rs = ref MemoryMarshal.GetReference(right);
+        ref float ps = ref MemoryMarshal.GetReference(peaks);
+        var t1 = Taps[0];
+        var t2 = Taps[1];
+        var t3 = Taps[2];
+        for (int f = 0; f < frames; f += width)
+        {
+            Vector<float> l1 = default, l2 = default, l3 = default, r1 = default, r2 = default, r3 = default;
+            // Segment f (local) starts at x[f + 6]; its taps reach x[f + 1 .. f + 12].
+            for (int k = 0; k < TapsPerPhase; k++)
+            {
+                var vl = Vector.LoadUnsafe(ref ls, (nuint)(f + TapsPerPhase - k));
+                var vr = Vector.LoadUnsafe(ref rs, (nuint)(f + TapsPerPhase - k));
+                l1 += t1[k] * vl;
+                l2 += t2[k] * vl;
+                l3 += t3[k] * vl;
+                r1 += t1[k] * vr;
+                r2 += t2[k] * vr;
+                r3 += t3[k] * vr;
+            }
+            var startL = Vector.Abs(Vector.LoadUnsafe(ref ls, (nuint)(f + HalfTaps)));
+            var startR = Vector.Abs(Vector.LoadUnsafe(ref rs, (nuint)(f + HalfTaps)));
+            var l = Vector.Max(Vector.Max(Vector.Abs(l1), Vector.Abs(l2)), Vector.Max(Vector.Abs(l3), startL));
+            var r = Vector.Max(Vector.Max(Vector.Abs(r1), Vector.Abs(r2)), Vector.Max(Vector.Abs(r3), startR));
+            Vector.StoreUnsafe(Vector.Max(l, r), ref ps, (nuint)f);
+        }
+        peaks[..frames].CopyTo(segmentPeaks);
+        // Keep the last frames as history for the next block.
+        left.Slice(frames, TapsPerPhase).CopyTo(left);
+        right.Slice(frames, TapsPerPhase).CopyTo(right);
     }
 
-    // Each channel keeps its history at the start of its own stretch of the work buffer.
+    // Left, right and peaks each get a stretch; each channel keeps its history at the start of its own.
     int Stride => TapsPerPhase + capacity + Vector<float>.Count;
 
     void Grow(int frames)
     {
         int oldStride = Stride;
+        var old = work;
         capacity = frames;
-        var bigger = new float[channels * Stride];
-        if (work.Length > 0)
+        work = new float[3 * Stride];
+        if (old.Length > 0)
         {
-            for (int c = 0; c < channels; c++) work.AsSpan(c * oldStride, TapsPerPhase).CopyTo(bigger.AsSpan(c * Stride));
+            old.AsSpan(0, TapsPerPhase).CopyTo(work);
+            old.AsSpan(oldStride, TapsPerPhase).CopyTo(work.AsSpan(Stride));
         }
-        work = bigger;
     }
 
     static Vector<float>[][] BuildTaps()

@@ -11,6 +11,7 @@ public sealed class BassVoice(BassPreset preset) : Voice
     Adsr amp;
     double filterLevel;
     double filterFactor;
+    double cutoffOctave;
     NoteOn note;
     float gain;
     float driveGain;
@@ -27,6 +28,7 @@ public sealed class BassVoice(BassPreset preset) : Voice
         sub.SetFrequency(n.Frequency * (p.SubOctave < 0 ? 0.5 : 1.0), n.SampleRate);
         amp = new Adsr(p.Attack, p.Decay, p.Sustain, p.Release, n.SampleRate);
         filterLevel = 0.5 + n.Velocity * 0.6;
+        cutoffOctave = DeterministicMath.Log2(p.Cutoff) + (n.Pitch - 36) / 24.0;
         filterFactor = DeterministicMath.DecayFactor(p.FilterDecay, n.SampleRate / (double)ChunkSize);
         gain = (float)(p.Level * n.Velocity * 0.6);
         driveGain = (float)(0.5 + 2.5 * p.Drive);
@@ -66,9 +68,9 @@ public sealed class BassVoice(BassPreset preset) : Voice
     void UpdateControl()
     {
         var p = preset;
-        double cutoff = p.Cutoff * DeterministicMath.Exp2(p.FilterEnv * filterLevel + (note.Pitch - 36) / 24.0);
+        double cutoff = cutoffOctave + p.FilterEnv * filterLevel;
         filterLevel *= filterFactor;
-        low1.Set(cutoff, p.Resonance * 0.5, note.SampleRate);
-        low2.Set(cutoff, p.Resonance, note.SampleRate);
+        low1.SetOctave(cutoff, p.Resonance * 0.5, note.SampleRate);
+        low2.SetOctave(cutoff, p.Resonance, note.SampleRate);
     }
 }

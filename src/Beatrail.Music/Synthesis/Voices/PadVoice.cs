@@ -13,7 +13,7 @@ public sealed class PadVoice(PadPreset preset) : Voice
     Adsr amp;
     NoteOn note;
     int count;
-    double cutoffBase;
+    double cutoffOctave;
     uint lfoPhase, lfoStep;
     float gain;
     int position;
@@ -36,7 +36,8 @@ public sealed class PadVoice(PadPreset preset) : Voice
         lfoPhase = SineTable.ToFixed(noise.NextUnit());
         lfoStep = SineTable.Step(p.LfoRate, n.SampleRate);
         amp = new Adsr(p.Attack, p.Decay, p.Sustain, p.Release, n.SampleRate);
-        cutoffBase = p.Cutoff * DeterministicMath.Exp2(p.KeyTrack * (n.Pitch - 60) / 12.0);
+        cutoffOctave = DeterministicMath.Log2(p.Cutoff) + p.KeyTrack * (n.Pitch - 60) / 12.0;
+        SetPitch(n.Frequency);
         gain = (float)(p.Level * n.Velocity * 0.9 / Math.Sqrt(count));
     }
 
@@ -71,14 +72,17 @@ public sealed class PadVoice(PadPreset preset) : Voice
     {
         var p = preset;
         lfoPhase += (uint)(lfoStep * samples);
-        double hz = note.Frequency;
-        if (p.VibratoDepth > 0) hz *= DeterministicMath.Exp2(p.VibratoDepth / 1200.0 * SineTable.At(lfoPhase * 20u));
+        if (p.VibratoDepth > 0) SetPitch(note.Frequency * DeterministicMath.Exp2Small(p.VibratoDepth / 1200.0 * SineTable.At(lfoPhase * 20u)));
+        filter.SetOctave(cutoffOctave + p.LfoDepth * SineTable.At(lfoPhase), p.Resonance, note.SampleRate);
+    }
+
+    void SetPitch(double hz)
+    {
         for (int o = 0; o < count; o++)
         {
             frequencies[o] = hz * ratios[o];
             others[o].SetFrequency(frequencies[o], note.SampleRate);
         }
         saws.SetFrequencies(frequencies.AsSpan(0, count), note.SampleRate);
-        filter.Set(cutoffBase * DeterministicMath.Exp2(p.LfoDepth * SineTable.At(lfoPhase)), p.Resonance, note.SampleRate);
     }
 }

@@ -11,7 +11,7 @@ public sealed class SubtractiveVoice(SubtractivePreset preset) : Voice
     Adsr amp, filterEnvelope;
     NoteOn note;
     double ratio2;
-    double cutoffBase;
+    double cutoffOctave;
     uint vibratoPhase;
     uint vibratoStep;
     float gain;
@@ -29,7 +29,8 @@ public sealed class SubtractiveVoice(SubtractivePreset preset) : Voice
         ratio2 = DeterministicMath.Exp2((p.Semitones2 + p.Detune2 / 100.0) / 12.0);
         amp = new Adsr(p.Attack, p.Decay, p.Sustain, p.Release, n.SampleRate);
         filterEnvelope = new Adsr(p.FilterAttack, p.FilterDecay, p.FilterSustain, p.FilterRelease, n.SampleRate);
-        cutoffBase = p.Cutoff * DeterministicMath.Exp2(p.KeyTrack * (n.Pitch - 60) / 12.0 + p.VelocityToFilter * (n.Velocity - 0.8));
+        cutoffOctave = DeterministicMath.Log2(p.Cutoff) + p.KeyTrack * (n.Pitch - 60) / 12.0 + p.VelocityToFilter * (n.Velocity - 0.8);
+        SetPitch(n.Frequency);
         vibratoStep = SineTable.Step(p.VibratoRate, n.SampleRate);
         gain = (float)(p.Level * n.Velocity * 0.5);
         driveGain = (float)(1.0 + 4.0 * p.Drive);
@@ -78,18 +79,20 @@ public sealed class SubtractiveVoice(SubtractivePreset preset) : Voice
     void UpdateControl(int samples)
     {
         var p = preset;
-        double hz = note.Frequency;
         if (p.VibratoDepth > 0)
         {
             double seconds = position / (double)note.SampleRate;
             double depth = p.VibratoDepth * Math.Clamp((seconds - p.VibratoDelay) / 0.4, 0.0, 1.0);
             vibratoPhase += (uint)(vibratoStep * samples);
-            if (depth > 0) hz *= DeterministicMath.Exp2(depth / 1200.0 * SineTable.At(vibratoPhase));
+            if (depth > 0) SetPitch(note.Frequency * DeterministicMath.Exp2Small(depth / 1200.0 * SineTable.At(vibratoPhase)));
         }
+        filter.SetOctave(cutoffOctave + p.FilterEnv * filterEnvelope.Level, p.Resonance, note.SampleRate);
+    }
+
+    void SetPitch(double hz)
+    {
         osc1.SetFrequency(hz, note.SampleRate);
         osc2.SetFrequency(hz * ratio2, note.SampleRate);
         sub.SetFrequency(hz * 0.5, note.SampleRate);
-        double cutoff = cutoffBase * DeterministicMath.Exp2(p.FilterEnv * filterEnvelope.Level);
-        filter.Set(cutoff, p.Resonance, note.SampleRate);
     }
 }
