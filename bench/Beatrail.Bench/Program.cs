@@ -10,6 +10,7 @@ public static class Program
     private static readonly IBenchmark[] Benchmarks =
     [
         new StoreBenchmark(),
+        new Music.SynthBenchmark(),
         new TrackContactsBench(),
         new NamedBenchmark("render", "renderer vs bare Raylib cubes, p50/p99 frame time (needs a display)", Rendering.RendererBench.Run),
         new NamedBenchmark("render-engine", "engine frame with 10,000 objects, 300 meshes in view: cost and allocations", Rendering.EngineFrameBench.Run),
