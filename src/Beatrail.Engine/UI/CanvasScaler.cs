@@ -1,5 +1,5 @@
-using Beatrail.Engine.Scenes;
 using System.Numerics;
+using Beatrail.Engine.Scenes;
 
 namespace Beatrail.Engine.UI;
 

@@ -36,28 +36,28 @@ public partial class Image
         switch (method)
         {
             case FillMethod.Radial90:
-            {
-                // The quadrant inside the rectangle, counter-clockwise from its first edge.
-                var (c, first) = origin switch
                 {
-                    0 => (new Vector2(0f, 0f), 0f),
-                    1 => (new Vector2(0f, 1f), -90f),
-                    2 => (new Vector2(1f, 1f), 180f),
-                    _ => (new Vector2(1f, 0f), 90f),
-                };
-                return (c, clockwise ? first + 90f : first, 90f);
-            }
+                    // The quadrant inside the rectangle, counter-clockwise from its first edge.
+                    var (c, first) = origin switch
+                    {
+                        0 => (new Vector2(0f, 0f), 0f),
+                        1 => (new Vector2(0f, 1f), -90f),
+                        2 => (new Vector2(1f, 1f), 180f),
+                        _ => (new Vector2(1f, 0f), 90f),
+                    };
+                    return (c, clockwise ? first + 90f : first, 90f);
+                }
             case FillMethod.Radial180:
-            {
-                var (c, first) = origin switch
                 {
-                    0 => (new Vector2(0.5f, 0f), 0f),
-                    1 => (new Vector2(0f, 0.5f), -90f),
-                    2 => (new Vector2(0.5f, 1f), 180f),
-                    _ => (new Vector2(1f, 0.5f), 90f),
-                };
-                return (c, clockwise ? first + 180f : first, 180f);
-            }
+                    var (c, first) = origin switch
+                    {
+                        0 => (new Vector2(0.5f, 0f), 0f),
+                        1 => (new Vector2(0f, 0.5f), -90f),
+                        2 => (new Vector2(0.5f, 1f), 180f),
+                        _ => (new Vector2(1f, 0.5f), 90f),
+                    };
+                    return (c, clockwise ? first + 180f : first, 180f);
+                }
             default:
                 var start = origin switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
                 return (new Vector2(0.5f), start, 360f);

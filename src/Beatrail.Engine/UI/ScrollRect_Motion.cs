@@ -32,6 +32,8 @@ public partial class ScrollRect
     protected override void LateUpdate()
     {
         if (Content is null) return;
+        // Rows added this frame must count before the bounds are judged, or the content springs at a stale size.
+        if (Content.layoutGroup is { IsActiveAndEnabled: true } layout) layout.Arrange();
         UpdateBounds();
         var dt = World.Current.Time.UnscaledDeltaTime;
         var offset = CalculateOffset(Vector2.Zero);
