@@ -14,8 +14,7 @@ public sealed partial class UiRenderer : IDisposable
 {
     readonly FontLibrary fonts;
     readonly TextureCache textures = new();
-    readonly Shader sdf;
-    readonly int sdfSmoothingLoc;
+    readonly Shader shader;
     int height;
     int scissor = -2;
 
@@ -26,8 +25,8 @@ public sealed partial class UiRenderer : IDisposable
         var glyphs = GlyphSet.Build(contentRoot is null ? null : Path.Combine(contentRoot, "Json"));
         fonts = FontLibrary.Open(contentRoot is null ? null : Path.Combine(contentRoot, "fonts"), glyphs);
         fonts.LoadAtlases();
-        sdf = Raylib.LoadShaderFromMemory(null, SdfFragmentShader);
-        sdfSmoothingLoc = Raylib.GetShaderLocation(sdf, "smoothing");
+        shader = Raylib.LoadShaderFromMemory(null, UiFragmentShader);
+        SetSmoothing();
         UiSystem.Current.FontMetrics = fonts;
     }
 
@@ -50,6 +49,7 @@ public sealed partial class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        Raylib.BeginShaderMode(shader);
         var items = ui.DrawList;
         for (var i = 0; i < items.Count; i++)
         {
@@ -70,7 +70,7 @@ public sealed partial class UiRenderer : IDisposable
             }
         }
         SetScissor(-1, ui);
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         textures.EndFrame();
     }
@@ -120,6 +120,12 @@ public sealed partial class UiRenderer : IDisposable
         Rlgl.Vertex2f(p.X, height - p.Y);
     }
 
+    unsafe void SetSmoothing()
+    {
+        var smoothing = EdgeSmoothing;
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "smoothing"), &smoothing, ShaderUniformDataType.Float);
+    }
+
     static Raylib_cs.Color ToBytes(Engine.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -128,6 +134,6 @@ public sealed partial class UiRenderer : IDisposable
     {
         fonts.Dispose();
         textures.Dispose();
-        Raylib.UnloadShader(sdf);
+        Raylib.UnloadShader(shader);
     }
 }

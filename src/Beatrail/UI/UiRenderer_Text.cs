@@ -14,10 +14,11 @@ public sealed partial class UiRenderer
     ];
 
     /// <summary>
-    /// Distance-field text: the atlas alpha is 0.5 on the outline; the edge is smoothed over about one screen
-    /// pixel whatever the scale, which keeps text crisp both small and large.
+    /// One shader for the whole UI, so drawing never switches shaders: texture coordinates from 2 up mark a
+    /// distance-field glyph (alpha 0.5 on the outline, the edge smoothed over about a screen pixel whatever the
+    /// scale); everything else is a plain textured, tinted quad.
     /// </summary>
-    const string SdfFragmentShader = """
+    const string UiFragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -27,12 +28,18 @@ public sealed partial class UiRenderer
         out vec4 finalColor;
         void main()
         {
-            float d = texture(texture0, fragTexCoord).a - 0.5;
+            bool field = fragTexCoord.x >= 1.5;
+            vec2 uv = field ? fragTexCoord - vec2(2.0, 0.0) : fragTexCoord;
+            vec4 texel = texture(texture0, uv);
+            float d = texel.a - 0.5;
             float w = max(length(vec2(dFdx(d), dFdy(d))) * smoothing, 1e-4);
             float a = smoothstep(-w, w, d);
-            finalColor = vec4(fragColor.rgb, fragColor.a * a) * colDiffuse;
+            finalColor = (field ? vec4(fragColor.rgb, fragColor.a * a) : texel * fragColor) * colDiffuse;
         }
         """;
+
+    /// <summary>The mark added to u of distance-field glyphs (see <see cref="UiFragmentShader"/>).</summary>
+    const float DistanceFieldU = 2f;
 
     /// <summary>Width of the smoothed edge, in screen pixels either side of the outline.</summary>
     const float EdgeSmoothing = 0.75f;
@@ -41,60 +48,19 @@ public sealed partial class UiRenderer
     {
         var layout = text.GetLayout();
         if (layout.Glyphs.Count == 0) return;
-        var (fields, bitmaps) = Kinds(text, layout);
-        if (!fields && !bitmaps) return;
-        // One kind of atlas: one shader state for every pass; both kinds switch per pass to keep shadow, outline, fill in order.
-        var mixed = fields && bitmaps;
-        if (!mixed && fields) BeginDistanceField();
         if (text.ShadowOffset != Vector2.Zero && text.ShadowColor.A > 0f)
-            Pass(text, layout, m, Fade(text.ShadowColor, color.A), text.ShadowOffset, mixed);
+            DrawGlyphs(text, layout, m, Fade(text.ShadowColor, color.A), text.ShadowOffset);
         if (text.OutlineWidth > 0f && text.OutlineColor.A > 0f)
         {
             var outline = Fade(text.OutlineColor, color.A);
-            foreach (var d in OutlineDirections) Pass(text, layout, m, outline, d * text.OutlineWidth, mixed);
+            foreach (var d in OutlineDirections) DrawGlyphs(text, layout, m, outline, d * text.OutlineWidth);
         }
-        Pass(text, layout, m, color, Vector2.Zero, mixed);
-        if (!mixed && fields) Raylib.EndShaderMode();
-    }
-
-    void Pass(Text text, TextLayout layout, Matrix3x2 m, Engine.Color color, Vector2 offset, bool mixed)
-    {
-        if (!mixed)
-        {
-            DrawGlyphs(text, layout, m, color, offset, null);
-            return;
-        }
-        BeginDistanceField();
-        DrawGlyphs(text, layout, m, color, offset, true);
-        Raylib.EndShaderMode();
-        DrawGlyphs(text, layout, m, color, offset, false);
-    }
-
-    unsafe void BeginDistanceField()
-    {
-        var smoothing = EdgeSmoothing;
-        Raylib.BeginShaderMode(sdf);
-        Raylib.SetShaderValue(sdf, sdfSmoothingLoc, &smoothing, ShaderUniformDataType.Float);
-    }
-
-    (bool Fields, bool Bitmaps) Kinds(Text text, TextLayout layout)
-    {
-        bool fields = false, bitmaps = false;
-        var glyphs = layout.Glyphs;
-        for (var i = 0; i < glyphs.Count && !(fields && bitmaps); i++)
-        {
-            var face = fonts.Resolve(text.FontStyle, glyphs[i].CodePoint);
-            if (face is not { HasAtlas: true }) continue;
-            if (face.DistanceField) fields = true;
-            else bitmaps = true;
-        }
-        return (fields, bitmaps);
+        DrawGlyphs(text, layout, m, color, Vector2.Zero);
     }
 
     static Engine.Color Fade(Engine.Color effect, float alpha) => effect with { A = effect.A * alpha };
 
-    /// <summary>Draws the glyphs of one pass; <paramref name="distanceField"/> picks one kind of atlas, null draws all.</summary>
-    void DrawGlyphs(Text text, TextLayout layout, Matrix3x2 m, Engine.Color color, Vector2 offset, bool? distanceField)
+    void DrawGlyphs(Text text, TextLayout layout, Matrix3x2 m, Engine.Color color, Vector2 offset)
     {
         var c = ToBytes(color);
         var size = layout.FontSize;
@@ -103,7 +69,7 @@ public sealed partial class UiRenderer
         {
             var g = glyphs[i];
             var face = fonts.Resolve(text.FontStyle, g.CodePoint);
-            if (face is null || !face.HasAtlas || (distanceField is { } df && face.DistanceField != df)) continue;
+            if (face is null || !face.HasAtlas) continue;
             if (!face.Glyphs.TryGetValue(g.CodePoint, out var ag)) continue;
             var k = size / face.EmPixels;
             var left = g.Origin.X + offset.X + ag.Left * k;
@@ -111,9 +77,10 @@ public sealed partial class UiRenderer
             var right = left + ag.Source.Width * k;
             var bottom = top - ag.Source.Height * k;
             float tw = face.Atlas.Width, th = face.Atlas.Height;
-            var u0 = ag.Source.X / tw;
+            var mark = face.DistanceField ? DistanceFieldU : 0f;
+            var u0 = ag.Source.X / tw + mark;
             var v0 = ag.Source.Y / th;
-            var u1 = (ag.Source.X + ag.Source.Width) / tw;
+            var u1 = (ag.Source.X + ag.Source.Width) / tw + mark;
             var v1 = (ag.Source.Y + ag.Source.Height) / th;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(face.Atlas.Id);
