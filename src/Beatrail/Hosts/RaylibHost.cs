@@ -1,6 +1,12 @@
+using Beatrail.Audio;
 using Beatrail.CommandLine;
 using Beatrail.Engine;
+using Beatrail.Engine.Audio;
+using Beatrail.Engine.Rendering;
 using Beatrail.Game.Run;
+using Beatrail.Input;
+using Beatrail.Rendering;
+using Beatrail.UI;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -22,20 +28,26 @@ public static class RaylibHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // Pacing is ours, so the frame time we report is the work of a frame, not the wait for the next one.
         Raylib.SetTargetFPS(0);
+        using var audio = AudioSystem.Start(session.World, AudioDeviceFactory.Create(() => MonotonicClock.Seconds));
+        var view = new View(new SceneRenderer(RenderWorld.Current), new UiRenderer(), new RaylibInput());
         try
         {
-            Loop(session);
+            Loop(session, view);
             if (options.Screenshot is string shot) SaveScreenshot(shot);
             session.Close();
         }
         finally
         {
+            view.Scene.Dispose();
+            view.Ui.Dispose();
             Raylib.CloseWindow();
         }
         return 0;
     }
 
-    static void Loop(Session session)
+    sealed record View(SceneRenderer Scene, UiRenderer Ui, RaylibInput Input);
+
+    static void Loop(Session session, View view)
     {
         var last = MonotonicClock.Seconds;
         var focused = true;
@@ -58,9 +70,14 @@ public static class RaylibHost
 
             session.Step(session.Frames == 0 ? 1f / 60f : delta, frameStart);
 
+            var width = Raylib.GetRenderWidth();
+            var height = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new RlColor(12, 14, 28, 255));
+            view.Scene.Draw(width, height);
+            view.Ui.Draw(width, height);
             Raylib.EndDrawing();
+            view.Input.Poll(MonotonicClock.Seconds);
 
             var presented = MonotonicClock.Seconds;
             RunJournal.FramePresented(session.World.Time.FrameCount, presented * 1000.0);
