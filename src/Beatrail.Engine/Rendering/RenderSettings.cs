@@ -40,7 +40,7 @@ public sealed class RenderSettings
     public Color SkyBottomColor { get; set; } = new(0.42f, 0.45f, 0.58f);
 
     /// <summary>How strongly the fog colour takes over the sky near the horizon (0..1).</summary>
-    public float SkyFogBlend { get; set; } = 0.8f;
+    public float SkyFogBlend { get; set; } = 1f;
 
     /// <summary>Brightness of the glow around the directional light's place in the sky.</summary>
     public float SunGlow { get; set; } = 0.35f;
