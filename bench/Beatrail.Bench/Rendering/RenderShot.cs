@@ -43,11 +43,12 @@ static class RenderShot
 
     static Engine.Scenes.Transform SimpleScene()
     {
-        var cam = new Engine.Scenes.GameObject("cam") { Tag = "MainCamera", With = { new Engine.Rendering.Camera { ClearFlags = Engine.Rendering.CameraClearFlags.SolidColor, BackgroundColor = new Color(0.2f, 0.2f, 0.3f) } } };
+        var cam = new Engine.Scenes.GameObject("cam") { Tag = "MainCamera", With = { new Engine.Rendering.Camera() } };
         cam.Transform.Position = new System.Numerics.Vector3(0, 2, -6);
         cam.Transform.LookAt(new System.Numerics.Vector3(0, 0, 0));
         _ = new Engine.Scenes.GameObject("sun") { With = { new Engine.Rendering.Light() } }.Transform.EulerAngles = new System.Numerics.Vector3(40, 30, 0);
-        Engine.Rendering.RenderSettings.Current.Fog = false;
+        Engine.Rendering.RenderSettings.Current.FogStart = 4f;
+        Engine.Rendering.RenderSettings.Current.FogEnd = 30f;
         var m = new Engine.Rendering.Material("m") { Color = new Color(1f, 0.5f, 0.2f) };
         var c = new Engine.Scenes.GameObject("cube") { With = { new Engine.Rendering.MeshRenderer { Primitive = Engine.Rendering.MeshKind.Cube, SharedMaterial = m } } };
         c.Transform.Position = new System.Numerics.Vector3(-1.5f, 0, 0);

@@ -33,6 +33,13 @@ public sealed class RenderSettings
 
     public float AmbientIntensity { get; set; } = 1f;
 
+    /// <summary>Flat ambient light: the same from above and below.</summary>
+    public Color AmbientColor
+    {
+        get => AmbientSkyColor;
+        set => AmbientSkyColor = AmbientGroundColor = value;
+    }
+
     public Color SkyTopColor { get; set; } = new(0.28f, 0.42f, 0.78f);
 
     public Color SkyHorizonColor { get; set; } = new(0.7f, 0.78f, 0.95f);
