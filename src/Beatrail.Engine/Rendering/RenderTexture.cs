@@ -2,9 +2,10 @@ namespace Beatrail.Engine.Rendering;
 
 /// <summary>
 /// A picture a camera renders into (its <see cref="Camera.TargetTexture"/>), which materials and raw images
-/// can sample. GPU textures are stored bottom row first, like every OpenGL framebuffer.
+/// can sample. GPU textures are stored bottom row first, like every OpenGL framebuffer. As a UI texture it has
+/// no pixels on the CPU: the host's UI renderer resolves it to the GPU copy.
 /// </summary>
-public sealed class RenderTexture : Texture
+public sealed class RenderTexture : Texture, UI.IUiTexture
 {
     int width;
     int height;
@@ -50,6 +51,10 @@ public sealed class RenderTexture : Texture
         Resize(w, h);
         return true;
     }
+
+    UI.TextureFilter UI.IUiTexture.Filter => FilterMode == FilterMode.Point ? UI.TextureFilter.Point : UI.TextureFilter.Bilinear;
+
+    ReadOnlySpan<byte> UI.IUiTexture.Rgba => [];
 
     static void CheckSize(int w, int h)
     {
