@@ -29,7 +29,8 @@ public static class RaylibHost
         // Pacing is ours, so the frame time we report is the work of a frame, not the wait for the next one.
         Raylib.SetTargetFPS(0);
         using var audio = AudioSystem.Start(session.World, AudioDeviceFactory.Create(() => MonotonicClock.Seconds));
-        var view = new View(new SceneRenderer(RenderWorld.Current), new UiRenderer(), new RaylibInput());
+        var scene = new SceneRenderer(RenderWorld.Current);
+        var view = new View(scene, new UiRenderer { TextureResolver = scene.Resources.ResolveUiTexture }, new RaylibInput());
         try
         {
             Loop(session, view);
