@@ -1,0 +1,170 @@
+using System.Collections;
+using Beatrail.Engine;
+using Beatrail.Engine.Audio;
+using Beatrail.Engine.Scenes;
+using Beatrail.Engine.Timing;
+
+namespace Beatrail.Game.Run;
+
+public sealed partial class GameControllerForRuntime
+{
+    /// <summary>Seconds between two progress reports of a loading level.</summary>
+    public const float LoadProgressInterval = 0.1f;
+
+    /// <summary>A level whose map or song failed to load: the message the log and the loading screen carry.</summary>
+    public string? LoadError { get; private set; }
+
+    /// <summary>Raised when a level's map or song cannot be loaded (song, reason).</summary>
+    public static event Action<string, string>? LevelFailed;
+
+    /// <summary>Loads the current song's level (the scene switcher calls this once the level scene is in).</summary>
+    public override void Initialize()
+    {
+        base.Initialize();
+        Instance = this;
+        RefreshVolume();
+        RefreshVibration();
+        TryLoadMusic();
+    }
+
+    public void RefreshVolume() => Volume?.SetActive(RunServices.State.SetPost == 0);
+
+    public void RefreshVibration() => MuteVibration = RunServices.State.SetShock == 1;
+
+    void TryLoadMusic()
+    {
+        ready = false;
+        IsLoadingSong = true;
+        LoadError = null;
+        var state = RunServices.State;
+        musicInfo = state.GetMusicInfo(state.PlayerPlayMusicID);
+        var musicPath = musicInfo?.musicPath ?? state.PlayerPlayMusicID;
+        StartCoroutine(LoadRoutine(musicPath));
+    }
+
+    IEnumerator LoadRoutine(string musicPath)
+    {
+        var op = RunServices.Levels.Load(musicPath);
+        opHandle = op;
+        var wait = new WaitForSeconds(LoadProgressInterval);
+        while (!op.IsDone)
+        {
+            LoadingUIPanel.Instance?.Progress(op.Progress);
+            yield return wait;
+        }
+        if (op.Result is not { } asset)
+        {
+            LoadFailed(musicPath, op.Error ?? "unknown failure");
+            yield break;
+        }
+        LoadingUIPanel.Instance?.Progress(1f);
+        LoadFinish(asset);
+    }
+
+    void LoadFailed(string musicPath, string error)
+    {
+        LoadError = error;
+        ContentLevelSource.LogFailure(musicPath, error);
+        LevelFailed?.Invoke(musicPath, error);
+        if (LoadingUIPanel.Instance is { } loading) loading.ShowFailed(RetryAfterFailedLoad);
+        else RetryAfterFailedLoad();
+    }
+
+    /// <summary>The retry of a failed load goes to the last song whose map loaded (or the tutorial song).</summary>
+    void RetryAfterFailedLoad()
+    {
+        IsLoadingSong = false;
+        var state = RunServices.State;
+        var song = state.LastLevelRuntime;
+        if (string.IsNullOrEmpty(song) || song == MusicPath && LoadError is not null) song = state.GuideMusicName;
+        state.SetNextMusicInfo(song);
+        if (state.ChallengeLevelPattern) state.ChallengeLevelPattern = false;
+        if (!GoNextLevel()) Log.Warning("The retry could not switch levels now; the loading screen stays up");
+    }
+
+    void LoadFinish(LevelAsset asset)
+    {
+        RunServices.State.LastLevelRuntime = asset.Map.musicPath.Length > 0 ? asset.Map.musicPath : MusicPath;
+        InitUIRoot();
+        IsLoadingSong = false;
+        InitMap(asset);
+        InitGame();
+        StartCoroutine(InitRole());
+        Resources.UnloadUnusedAssets();
+        IfiniteMode = false;
+    }
+
+    void InitUIRoot()
+    {
+        if (uiRootUIPanel is not null) return;
+        var holder = GameObject.FindWithTag("UIRoot");
+        var prefab = Resources.Load("UI/Internal_UIRoot");
+        if (holder is null || prefab is null) return;
+        var root = prefab.Instantiate(holder.Transform);
+        uiRootUIPanel = root.GetComponent<IRunUIRoot>();
+        if (uiRootUIPanel is null) return;
+        RunServices.UIRoot = uiRootUIPanel;
+        uiRootUIPanel.Init(this);
+    }
+
+    void InitMap(LevelAsset asset)
+    {
+        mapSrc = asset.Map;
+        BuildMap();
+        kore = asset.Song;
+        MusicTimelineRegistry.Register(kore);
+        mplayer?.LoadSong(kore);
+    }
+
+    void BuildMap()
+    {
+        var go = new GameObject(mapSrc!.musicPath.Length > 0 ? mapSrc.musicPath : "Map");
+        map = go.AddComponent<GameMap>();
+        map.PreInitialize(mapSrc);
+        go.Name = MusicPath.Length > 0 ? MusicPath : go.Name;
+    }
+
+    void InitGame()
+    {
+        if (maudioSource is not null && mplayer is not null) AudioUtility.InitializeAudio(maudioSource, mplayer);
+        AudioUtility.SetPitch(1f);
+        map!.Initialize();
+        if (railway is not null)
+        {
+            map.InitFollowMid(railway);
+            railway.SpeedForward = map.forwardSpeed;
+            railway.Clock = clock;
+            railway.Initialize();
+            railway.ThemeController?.ResetData();
+            if (camera is not null)
+            {
+                camera.Transform.SetParent(railway.Transform, false);
+                camera.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            }
+        }
+        ZeroRecord();
+        RunServices.State.MarkLevelIn();
+        FuHuoCiShuAD = 0;
+        doubleHitNumber = 0;
+        if (LoadingUIPanel.Instance is { } loading)
+        {
+            loading.Hide(false, true);
+            loading.IsInitLoading = false;
+        }
+        var display = RunServices.Display;
+        display.Hide();
+        display.Init(this, false);
+        display.SkillUiUpdate(0);
+        map.InitGenerate(RailZ);
+        InitRing(false);
+        if (musicInfo is { id: < 900, gold: 0 } && !RunServices.State.ChallengeLevelPattern) RunServices.State.SetNextOrdinaryMusic(musicInfo.musicPath);
+    }
+
+    void ZeroRecord()
+    {
+        currentGameData = default;
+        currentGameData.MaxLength = map?.MaxLength ?? 0f;
+    }
+
+    float RailZ => railway?.Transform.Position.Z ?? 0f;
+}

@@ -1,0 +1,79 @@
+using Beatrail.Engine;
+using Beatrail.Engine.Scenes;
+
+namespace Beatrail.Game.Run;
+
+/// <summary>
+/// The road from start-up into the level scenes: the loading screen around start-up, the choice of the level
+/// scene for the current song, and the switch to it, after which the scene's run controller takes over.
+/// </summary>
+public sealed class SceneFlow
+{
+    public static SceneFlow? Current { get; private set; }
+
+    public SceneFlow() => Current = this;
+
+    /// <summary>A camera of the first scene, destroyed once the first level scene is in.</summary>
+    public GameObject? cameraWeDontUse;
+
+    public SwitchSceneUtility? Switcher { get; private set; }
+
+    /// <summary>No switch is under way, so a new one can start.</summary>
+    public bool CanSwitch => Switcher is not { isLoading: true };
+
+    /// <summary>The scene index the last choice came to (for tests and the report).</summary>
+    public int LastChoice { get; private set; } = -1;
+
+    /// <summary>Puts the scene switcher on the hidden "Load" object made at launch.</summary>
+    public void AddSceneSwitcher(GameObject load) => Switcher = load.GetComponent<SwitchSceneUtility>() ?? load.AddComponent<SwitchSceneUtility>();
+
+    public void ShowInit() => LoadingUIPanel.Instance?.ShowInit();
+
+    public void HideInit() => LoadingUIPanel.Instance?.HideInit();
+
+    /// <summary>Chooses the level scene of the current song and loads it; false when the switch cannot start.</summary>
+    public bool GotoLevel()
+    {
+        var state = RunServices.State;
+        var song = state.GetMusicInfo(state.PlayerPlayMusicID);
+        var launch = RunServices.Launch;
+        var input = new SceneChoice.Input(
+            song?.id ?? 0,
+            song?.musicPath ?? state.PlayerPlayMusicID,
+            state.ExternalGuide,
+            state.HalloweenData,
+            state.SceneIndex,
+            launch.IsDebug,
+            launch.ThemeIndex,
+            state.appointScenes);
+        var choice = SceneChoice.Choose(input, state.Random);
+        if (Switcher is null)
+        {
+            Log.Error("The first scene has no scene switcher; no level can be loaded");
+            return false;
+        }
+        var name = SceneChoice.SceneName(choice.Index);
+        if (!Switcher.SwitchTo(name, static _ => LoadingUIPanel.Instance?.Show(false), static (_, _) => LoadingUIPanel.Instance?.Progress(0f), Finish))
+            return false;
+        if (choice.SetHalloween) state.HalloweenData = 1;
+        state.SceneIndex = choice.Index;
+        LastChoice = choice.Index;
+        return true;
+    }
+
+    void Finish(string scene)
+    {
+        if (cameraWeDontUse.IsAlive()) GameObject.Destroy(cameraWeDontUse);
+        cameraWeDontUse = null;
+        var ctrl = GameControllerForRuntime.Instance;
+        if (ctrl is null)
+        {
+            Log.Error($"Level scene \"{scene}\" has no run controller");
+            return;
+        }
+        ctrl.Initialize();
+    }
+
+    /// <summary>Forgets the flow (a new game in the same process).</summary>
+    public static void Reset() => Current = null;
+}
