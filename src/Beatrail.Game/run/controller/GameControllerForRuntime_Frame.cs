@@ -45,6 +45,7 @@ public sealed partial class GameControllerForRuntime
             ball.EndFrame();
         }
         camera?.UpdateCamera();
+        RunEffects.Tick();
     }
 
     void AutoSteer(BaseBall ball)

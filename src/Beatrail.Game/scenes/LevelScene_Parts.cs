@@ -1,0 +1,83 @@
+using System.Numerics;
+using Beatrail.Engine;
+using Beatrail.Engine.Rendering;
+using Beatrail.Engine.Scenes;
+using Beatrail.Game.Run;
+using static Beatrail.Game.Run.TemplateKit;
+
+namespace Beatrail.Game.Scenes;
+
+public static partial class LevelScene
+{
+    /// <summary>The two themes of a scene (sky pieces far ahead), the speed lines, the Perfect glow and the end fireworks.</summary>
+    static GameObject Themes(LevelLook look)
+    {
+        var theme = new ThemeController { themeColor = [look.SkyHorizon, look.TileTheme2] };
+        var sunMat = TemplatePalette.Glow("SkySun", Color.Lerp(look.SkyHorizon, Color.White, 0.6f));
+        var moonMat = TemplatePalette.Glow("SkyMoon", Color.Lerp(look.TileTheme2, Color.White, 0.4f));
+        var glowMat = new Material("SkyGlow", ShaderKind.Additive) { Color = look.PropGlow.WithAlpha(0.35f) };
+        var first = Node("Theme0", Vector3.Zero).Add(
+            Shape("Sun", MeshKind.Sphere, sunMat, new Vector3(-18f, 26f, 170f), new Vector3(22f)),
+            Shape("Halo", MeshKind.Sphere, glowMat, new Vector3(-18f, 26f, 172f), new Vector3(40f)));
+        var second = Node("Theme1", Vector3.Zero).Add(
+            Shape("Moon", MeshKind.Sphere, moonMat, new Vector3(20f, 30f, 170f), new Vector3(16f)),
+            Shape("Halo", MeshKind.Sphere, glowMat, new Vector3(20f, 30f, 172f), new Vector3(30f)),
+            Shape("Star", MeshKind.Sphere, moonMat, new Vector3(-25f, 40f, 175f), new Vector3(2f)));
+        second.SetActive(false);
+        var lineMat = new Material("SpeedLines", ShaderKind.Additive) { Color = Color.White.WithAlpha(0.6f) };
+        var speed = new ParticleSystem
+        {
+            SharedMaterial = lineMat, Looping = false, PlayOnAwake = false, Duration = 0.8f, MaxParticles = 60, RateOverTime = 70f,
+            StartLifetime = new FloatRange(0.3f, 0.5f), StartSpeed = new FloatRange(-40f, -30f), StartSize = new FloatRange(0.05f, 0.1f),
+            Shape = EmitterShape.Box, ShapeBoxSize = new Vector3(9f, 6f, 2f), RenderMode = ParticleRenderMode.StretchedBillboard, LengthScale = 2f,
+            SimulationSpace = ParticleSpace.Local, ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f)),
+        };
+        var lines = Node("SpeedLines", new Vector3(0f, 2f, 14f), speed);
+        var perfectMat = new Material("PerfectGlow", ShaderKind.Additive) { Color = look.Ring.WithAlpha(0.35f) };
+        var perfect = Shape("PerfectGlow", MeshKind.Sphere, perfectMat, new Vector3(0f, -0.2f, 2f), new Vector3(3.2f, 0.05f, 5f)).Hidden();
+        var fireworks = RunEffects.Burst("Fireworks", new Material("Fireworks", ShaderKind.Additive) { Color = Color.White }, look.Ring, look.TileGlow, 90, 9f, 0.25f, 1.8f, EmitterShape.Hemisphere);
+        fireworks.Transform.LocalPosition = new Vector3(0f, 6f, 30f);
+        fireworks.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var end = Node("EndTheme", Vector3.Zero).Add(fireworks);
+        end.AddComponent(new EndFireworks());
+        theme.allThemes.AddRange([first, second]);
+        theme.allSpeedLine.AddRange([speed, speed]);
+        theme.allPerfect.AddRange([perfect, perfect]);
+        theme.goEndTheme.Add(end);
+        return new GameObject("ThemeController") { With = { theme }, Children = { first, second, lines, perfect, end } };
+    }
+
+    /// <summary>The band of scenery and the ground, following the railway.</summary>
+    static void Scenery(LevelLook look, Transform railway)
+    {
+        var materials = new SceneryKit.Materials(look);
+        var backdrop = new Backdrop { follow = railway };
+        var root = new GameObject("Backdrop") { With = { backdrop } };
+        var ground = Shape("Ground", MeshKit.Shared("ground", () => Mesh.CreatePlane(160f, 320f, 1)), materials.Ground, new Vector3(0f, -1.6f, 70f));
+        ground.Layer = LayerMask.Water;
+        if (look.FloorReflectivity > 0f) ground.AddComponent(new PlanarReflection());
+        root.Add(ground);
+        backdrop.ground = ground.Transform;
+        for (var i = 0; i < SceneryKit.PieceCount; i++)
+        {
+            var piece = SceneryKit.Piece(look.Scenery, materials, i);
+            var side = i % 2 == 0 ? -1f : 1f;
+            var x = side * (6.5f + 22f * SceneryKit.Spread(i, 7) * SceneryKit.Spread(i, 8));
+            var z = -Backdrop.Behind + Backdrop.Span * (i + 0.8f * SceneryKit.Spread(i, 9)) / SceneryKit.PieceCount;
+            piece.Transform.LocalPosition = new Vector3(x, 0f, z);
+            piece.Transform.LocalEulerAngles = new Vector3(0f, 360f * SceneryKit.Spread(i, 6), 0f);
+            root.Add(piece);
+            backdrop.props.Add(piece.Transform);
+        }
+    }
+}
+
+/// <summary>The end-of-level fireworks: they go off when shown.</summary>
+public sealed class EndFireworks : Behaviour
+{
+    protected override void OnEnable()
+    {
+        foreach (var t in Transform.Children)
+            if (t.GameObject.GetComponent<ParticleSystem>() is { } ps) RunEffects.Play(ps);
+    }
+}
