@@ -55,8 +55,7 @@ public abstract class ConfigFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    // With the engine's store: PlayerPrefs.Use(KeyValueStore.InMemory()).
-    private static void ResetStore() => PlayerPrefs.DeleteAll();
+    private static void ResetStore() => PlayerPrefs.Use(KeyValueStore.InMemory());
 
     private static string FindRepoRoot()
     {
