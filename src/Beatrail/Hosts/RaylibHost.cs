@@ -32,7 +32,7 @@ public static class RaylibHost
         {
             Raylib.CloseWindow();
         }
-        return 0;
+        return session.ExitCode;
     }
 
     static void Loop(Session session)

@@ -1,6 +1,8 @@
 using Beatrail.CommandLine;
 using Beatrail.Engine;
 using Beatrail.Engine.Scenes;
+using Beatrail.Engine.Services;
+using Beatrail.Game;
 
 namespace Beatrail.Hosts;
 
@@ -19,7 +21,23 @@ public sealed class Session : IDisposable
         Resources.ContentRoot = DataFolder.FindContent();
         if (options.Fps is int fps && headless) Application.TargetFrameRate = fps;
         Headless = headless;
+        Game = GameBoot.Start(new GameBootOptions
+        {
+            DataDir = DataDir,
+            ContentRoot = Resources.ContentRoot,
+            Clock = new SystemClock(),
+            Language = new ProcessLocaleLanguage(),
+            Random = options.Seed is int seed ? new Random(seed) : new Random(),
+            SessionBusAddress = Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"),
+            Headless = headless,
+        });
     }
+
+    /// <summary>The game started in the world; disposed after the world has quit.</summary>
+    public GameSession Game { get; }
+
+    /// <summary>The process's exit code: non-zero when the game could not start.</summary>
+    public int ExitCode => Game.ExitCode;
 
     public Options Options { get; }
 
@@ -48,8 +66,13 @@ public sealed class Session : IDisposable
     public void Close()
     {
         World.Quit();
+        Game.Dispose();
         if (Options.Report is string report) Hosts.Report.Write(report, Frames, Stats, MonotonicClock.StartUnixMs);
     }
 
-    public void Dispose() => Logs.Dispose();
+    public void Dispose()
+    {
+        Game.Dispose();
+        Logs.Dispose();
+    }
 }
