@@ -1,7 +1,11 @@
 using Beatrail.Engine;
+using Beatrail.Engine.Assets;
+using Beatrail.Engine.Scenes;
+using Beatrail.Engine.Services;
 using Beatrail.Engine.Storage;
 using Beatrail.Game.Analytics;
 using Beatrail.Game.Run;
+using Beatrail.Game.State;
 
 namespace Beatrail.Game;
 
@@ -51,5 +55,9 @@ public sealed class GameSession : IDisposable
         store.Dispose();
         notifier?.Dispose();
         if (PlayerPrefs.HasStore && ReferenceEquals(PlayerPrefs.Current, store)) PlayerPrefs.Use(null);
+        // Nothing of this game stays reachable for the next one in the process.
+        AssetCatalogue.Use(null);
+        ConfigLoader.ReadText = Resources.LoadText;
+        GameServices.Reset();
     }
 }

@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Text.Json;
 using Beatrail.Engine;
 using Beatrail.Engine.Scenes;
+using Beatrail.Game.State;
 
 namespace Beatrail.Game.Analytics;
 
@@ -13,7 +15,14 @@ public sealed class AppsFlyerUtility : Behaviour
     /// <summary>The conversion data of a desktop install.</summary>
     public const string DesktopConversionData = "{\"af_status\":\"Organic\"}";
 
-    public static AppsFlyerUtility? Instance { get; private set; }
+    private static AppsFlyerUtility? instance;
+
+    /// <summary>The live instance of the current world, null when there is none.</summary>
+    public static AppsFlyerUtility? Instance
+    {
+        get => SceneSingleton.IsLive(instance) ? instance : null;
+        private set => instance = value;
+    }
 
     // Scene data; the key and app id are configuration and are never written anywhere.
     public string devKey = "";
@@ -31,13 +40,13 @@ public sealed class AppsFlyerUtility : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this) return;
+        if (Instance is not null && Instance != this) return;
         Instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 
     protected override void Start()
@@ -50,7 +59,14 @@ public sealed class AppsFlyerUtility : Behaviour
         if (IsStarted) return;
         IsStarted = true;
         if (isDebug) Log.Debug("attribution: started");
-        if (getConversionData) onConversionDataSuccess(DesktopConversionData);
+        if (getConversionData) StartCoroutine(DeliverConversionData());
+    }
+
+    // Conversion data arrives after the start, once analytics is up to receive what it says.
+    private IEnumerator DeliverConversionData()
+    {
+        while (AnalyticsUtility.Service is not { IsStarted: true }) yield return null;
+        onConversionDataSuccess(DesktopConversionData);
     }
 
     public void onConversionDataSuccess(string conversionData)

@@ -17,7 +17,14 @@ public sealed class AAManager : Behaviour
     public const float CatalogueTimeoutSeconds = 10f;
     public const string DebugFlagKey = "Addressables_Debug_Flag";
 
-    public static AAManager? Instance { get; private set; }
+    private static AAManager? instance;
+
+    /// <summary>The live instance of the current world, null when there is none.</summary>
+    public static AAManager? Instance
+    {
+        get => SceneSingleton.IsLive(instance) ? instance : null;
+        private set => instance = value;
+    }
 
     public static bool debugFlag;
 
@@ -40,13 +47,13 @@ public sealed class AAManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this) return;
+        if (Instance is not null && Instance != this) return;
         Instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 
     public void AAInit()

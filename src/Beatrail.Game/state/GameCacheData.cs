@@ -24,7 +24,14 @@ public interface IInterfaceSounds
 /// </summary>
 public sealed partial class GameCacheData : Behaviour
 {
-    public static GameCacheData? Instance { get; private set; }
+    private static GameCacheData? instance;
+
+    /// <summary>The live instance of the current world, null when there is none.</summary>
+    public static GameCacheData? Instance
+    {
+        get => SceneSingleton.IsLive(instance) ? instance : null;
+        private set => instance = value;
+    }
 
     // Scene data: set by the first scene's builder, only read here.
     public string GuideMusicName = DataCfg.DefaultGuideMusicName;
@@ -59,7 +66,7 @@ public sealed partial class GameCacheData : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this)
+        if (Instance is not null && Instance != this)
         {
             GameObject.SetActive(false);
             return;
@@ -71,7 +78,7 @@ public sealed partial class GameCacheData : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 
     /// <summary>The whole star-crown table: stars 1 to 3 at these fractions of a song, then the crowns.</summary>

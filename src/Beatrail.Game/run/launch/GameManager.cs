@@ -11,7 +11,14 @@ namespace Beatrail.Game.Run;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    public static GameManager? Instance { get; private set; }
+    private static GameManager? instance;
+
+    /// <summary>The live instance of the current world, null when there is none.</summary>
+    public static GameManager? Instance
+    {
+        get => SceneSingleton.IsLive(instance) ? instance : null;
+        private set => instance = value;
+    }
 
     /// <summary>Why start-up stopped; null while it has not.</summary>
     public static string? StartupError { get; private set; }
@@ -43,13 +50,13 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this) return;
+        if (Instance is not null && Instance != this) return;
         Instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 
     public void Init()

@@ -17,7 +17,14 @@ public sealed class Launch : Behaviour
     /// <summary>Frames a second when the display cannot say or runs at 30 Hz.</summary>
     public const int DefaultFrameRate = 60;
 
-    public static Launch? Instance { get; private set; }
+    private static Launch? instance;
+
+    /// <summary>The live instance of the current world, null when there is none.</summary>
+    public static Launch? Instance
+    {
+        get => SceneSingleton.IsLive(instance) ? instance : null;
+        private set => instance = value;
+    }
 
     // Scene data.
     public bool isDebug;
@@ -39,14 +46,14 @@ public sealed class Launch : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this) return;
+        if (Instance is not null && Instance != this) return;
         Instance = this;
         MarkIn();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 
     protected override void Start() => StartCoroutine(InitAtEndOfFrame());
