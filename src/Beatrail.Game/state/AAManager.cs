@@ -56,9 +56,12 @@ public sealed class AAManager : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>The stored debug catalogue switch (1 = on) is a developer's tool: a release build ignores it.</summary>
+    public static bool DebugFlagFor(bool isDebugBuild, int stored) => isDebugBuild && stored == 1;
+
     public void AAInit()
     {
-        debugFlag = Application.IsDebugBuild && PlayerPrefs.GetInt(DebugFlagKey, 0) == 1;
+        debugFlag = DebugFlagFor(Application.IsDebugBuild, PlayerPrefs.GetInt(DebugFlagKey, 0));
         var catalogue = new AssetCatalogue(new AssetCatalogueOptions
         {
             ContentRoot = ContentRoot,
