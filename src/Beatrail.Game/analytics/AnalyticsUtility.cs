@@ -54,6 +54,7 @@ public static partial class AnalyticsUtility
         DeviceModel = deviceModel;
         OSVersion = osVersion;
         DynamicProps = new DynamicProps();
+        analytics.SetDynamicSuperProperties(DynamicProps.GetDynamicSuperProperties);
         mainThreadId = Environment.CurrentManagedThreadId;
         offMainThread.Clear();
         eventName2Token = null;

@@ -2,8 +2,8 @@ using System.Collections;
 using Beatrail.Engine;
 using Beatrail.Engine.Assets;
 using Beatrail.Engine.Scenes;
-using Beatrail.Engine.Storage;
 using Beatrail.Engine.Services;
+using Beatrail.Engine.Storage;
 
 namespace Beatrail.Game.State;
 

@@ -60,6 +60,12 @@ public sealed class GameHarness : IDisposable
 
     public string Locale { get; set; } = "en-US";
 
+    /// <summary>Runs once the game is set up, before its first frame (the host's moment to say how the app was opened).</summary>
+    public Action? BeforeFirstFrame { get; set; }
+
+    /// <summary>False: catalogue work finishes whenever its thread does, as in the window host.</summary>
+    public bool Headless { get; set; } = true;
+
     /// <summary>Launches the game and steps it until start-up has finished or stopped.</summary>
     public void Launch(int maxFrames = 120)
     {
@@ -75,9 +81,10 @@ public sealed class GameHarness : IDisposable
             Language = new FixedDeviceLanguage(Locale),
             Random = new Random(7),
             NotificationDelivery = Delivery,
-            Headless = true,
+            Headless = Headless,
         });
         Running = true;
+        BeforeFirstFrame?.Invoke();
         for (int i = 0; i < maxFrames && !(GameManager.Instance?.isStart ?? false) && GameManager.StartupError is null; i++) Frame();
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using HarfBuzzSharp;
 using HbBuffer = HarfBuzzSharp.Buffer;
@@ -25,7 +26,11 @@ public sealed class HarfBuzzTextShaper : ITextShaper, IDisposable
     public HarfBuzzTextShaper(byte[] fontData)
     {
         ArgumentNullException.ThrowIfNull(fontData);
-        blob = Blob.FromStream(new MemoryStream(fontData, writable: false));
+        // HarfBuzz keeps reading the font bytes for the blob's whole life, so they live in native memory:
+        // Blob.FromStream pins its managed copy only while the blob is made, and the GC may move it after.
+        IntPtr native = Marshal.AllocHGlobal(fontData.Length);
+        Marshal.Copy(fontData, 0, native, fontData.Length);
+        blob = new Blob(native, fontData.Length, MemoryMode.ReadOnly, () => Marshal.FreeHGlobal(native));
         face = new Face(blob, 0);
         if (face.GlyphCount == 0)
             throw new ArgumentException("the font data holds no glyphs", nameof(fontData));
