@@ -1,6 +1,40 @@
+using Beatrail.Bench.Physics;
+using Beatrail.Bench.Storage;
+
 namespace Beatrail.Bench;
 
+/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/Beatrail.Bench -- NAME [ARGS]</c>.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    // One line per benchmark.
+    private static readonly IBenchmark[] Benchmarks =
+    [
+        new StoreBenchmark(),
+        new Music.SynthBenchmark(),
+        new TrackContactsBench(),
+        new NamedBenchmark("render", "renderer vs bare Raylib cubes, p50/p99 frame time (needs a display)", Rendering.RendererBench.Run),
+        new NamedBenchmark("render-engine", "engine frame with 10,000 objects, 300 meshes in view: cost and allocations", Rendering.EngineFrameBench.Run),
+        new NamedBenchmark("audio-clock", "audio clock vs the recorded null-sink monitor [SECONDS=180] [CLOCK...]", Audio.AudioClockBench.Run),
+        new NamedBenchmark("audio-clock-run", "one audio-clock run: CLOCK (ours-pulse, ours-raylib, raylib-music) SECONDS", Audio.AudioClockRun.Run),
+        new NamedBenchmark("render-shot", "PNG of the renderer's track test scene: render-shot OUT.png [WIDTH HEIGHT]", Rendering.RenderShot.Run),
+    ];
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h" or "--list")
+        {
+            Console.WriteLine("usage: dotnet run -c Release --project bench/Beatrail.Bench -- NAME [ARGS...]");
+            foreach (var benchmark in Benchmarks)
+                Console.WriteLine($"  {benchmark.Name,-14} {benchmark.Description}");
+            return args.Length == 0 ? 2 : 0;
+        }
+
+        var chosen = Array.Find(Benchmarks, b => string.Equals(b.Name, args[0], StringComparison.OrdinalIgnoreCase));
+        if (chosen == null)
+        {
+            Console.Error.WriteLine($"unknown benchmark '{args[0]}'; --list shows them");
+            return 2;
+        }
+        return chosen.Run(args[1..]);
+    }
 }

@@ -1,0 +1,30 @@
+using Beatrail.CommandLine;
+using Beatrail.Engine;
+using Beatrail.Game.Run;
+
+namespace Beatrail.Hosts;
+
+/// <summary>No window and no sound: fixed steps as fast as the machine goes. Tests and automated plays use it.</summary>
+public static class HeadlessHost
+{
+    public static int Run(Options options)
+    {
+        using var session = new Session(options, headless: true);
+        var step = 1f / (options.Fps ?? 60);
+        Screen.Width = 540;
+        Screen.Height = 960;
+        Screen.RefreshRate = 60;
+        double gameClock = 0;
+        while (!session.Finished)
+        {
+            gameClock += step;
+            var t0 = MonotonicClock.Milliseconds;
+            session.Step(step, gameClock);
+            session.Stats.Add(MonotonicClock.Milliseconds - t0);
+            // The headless clock is game time itself, so a landing is "shown" at the game time of its frame.
+            RunJournal.FramePresented(session.World.Time.FrameCount, gameClock * 1000.0);
+        }
+        session.Close();
+        return 0;
+    }
+}

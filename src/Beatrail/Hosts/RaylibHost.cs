@@ -1,0 +1,101 @@
+using Beatrail.CommandLine;
+using Beatrail.Engine;
+using Beatrail.Game.Run;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Beatrail.Hosts;
+
+/// <summary>The real window: portrait and resizable, the 3D scene then the UI on top, paced to the frame cap.</summary>
+public static class RaylibHost
+{
+    const int DefaultWidth = 540;
+    const int DefaultHeight = 960;
+
+    public static int Run(Options options)
+    {
+        using var session = new Session(options, headless: false);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Beatrail");
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Pacing is ours, so the frame time we report is the work of a frame, not the wait for the next one.
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            Loop(session);
+            if (options.Screenshot is string shot) SaveScreenshot(shot);
+            session.Close();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    static void Loop(Session session)
+    {
+        var last = MonotonicClock.Seconds;
+        var focused = true;
+        while (!session.Finished && !Raylib.WindowShouldClose())
+        {
+            var frameStart = MonotonicClock.Seconds;
+            var delta = (float)(frameStart - last);
+            last = frameStart;
+
+            Screen.Width = Raylib.GetScreenWidth();
+            Screen.Height = Raylib.GetScreenHeight();
+            Screen.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            var nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                session.World.SetFocused(focused);
+            }
+            session.SetPaused(Raylib.IsWindowMinimized());
+
+            session.Step(session.Frames == 0 ? 1f / 60f : delta, frameStart);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new RlColor(12, 14, 28, 255));
+            Raylib.EndDrawing();
+
+            var presented = MonotonicClock.Seconds;
+            RunJournal.FramePresented(session.World.Time.FrameCount, presented * 1000.0);
+            session.Stats.Add((presented - frameStart) * 1000.0);
+            Pace(frameStart, session.Options.Fps ?? CapFromGame());
+        }
+    }
+
+    /// <summary>The game's own target, else the display's refresh rate, else 60.</summary>
+    static int CapFromGame()
+    {
+        if (Application.TargetFrameRate > 0) return Application.TargetFrameRate;
+        return Screen.RefreshRate > 0 ? Screen.RefreshRate : 60;
+    }
+
+    static void Pace(double frameStart, int fps)
+    {
+        var until = frameStart + 1.0 / fps;
+        var remaining = until - MonotonicClock.Seconds;
+        if (remaining > 0.002) Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.0015));
+        while (MonotonicClock.Seconds < until) Thread.SpinWait(50);
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) Log.Error($"Could not write the screenshot {full}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

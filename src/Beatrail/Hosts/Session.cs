@@ -1,0 +1,87 @@
+using Beatrail.CommandLine;
+using Beatrail.Engine;
+using Beatrail.Engine.Scenes;
+using Beatrail.Engine.Services;
+using Beatrail.Engine.Storage;
+using Beatrail.Engine.Timing;
+
+namespace Beatrail.Hosts;
+
+/// <summary>What both hosts share: the data folder, the world with its engine systems, and the game in it.</summary>
+public sealed class Session : IDisposable
+{
+    public Session(Options options, bool headless)
+    {
+        Options = options;
+        DataDir = DataFolder.Resolve(options.DataDir);
+        Directory.CreateDirectory(DataDir);
+        Logs = new LogFile(DataDir);
+        Log.UseSink(Logs.Write);
+        World = new World();
+        Application.PersistentDataPath = DataDir;
+        Resources.ContentRoot = DataFolder.FindContent();
+        if (options.Fps is int fps && headless) Application.TargetFrameRate = fps;
+        Headless = headless;
+
+        Store = KeyValueStore.Open(DataDir, new StoreReporter(DataDir));
+        PlayerPrefs.Use(Store);
+        World.Hook(FramePhase.Commit, Store.Commit);
+        InstallServices();
+    }
+
+    public KeyValueStore Store { get; }
+
+    public Options Options { get; }
+
+    public string DataDir { get; }
+
+    public World World { get; }
+
+    public LogFile Logs { get; }
+
+    public bool Headless { get; }
+
+    public FrameStats Stats { get; } = new();
+
+    public int Frames { get; private set; }
+
+    /// <summary>True once the frame limit is reached or the game asked to quit.</summary>
+    public bool Finished => Application.QuitRequested || (Options.Frames is int n && Frames >= n);
+
+    public void Step(float delta, double realtime)
+    {
+        World.Step(delta, realtime);
+        Frames++;
+    }
+
+    /// <summary>Ends the session: the world hears it is quitting (last commit), then the report is written.</summary>
+    public void Close()
+    {
+        World.Quit();
+        if (Options.Report is string report) Hosts.Report.Write(report, Frames, Stats, MonotonicClock.StartUnixMs);
+    }
+
+    /// <summary>Sent to the background: everything stored so far must be on disk before the process may die.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == Application.IsPaused) return;
+        World.SetPaused(paused);
+        if (paused) Store.Flush();
+    }
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        Logs.Dispose();
+    }
+
+    void InstallServices()
+    {
+        var clock = new SystemClock();
+        GameServices.Clock = clock;
+        GameServices.Haptics = new CountingHaptics();
+        GameServices.Review = new RecordingReviewService(clock);
+        GameServices.Language = new ProcessLocaleLanguage();
+        GameServices.Notifications = new LocalNotificationService(DataDir, clock, new StoreReporter(DataDir));
+    }
+}
