@@ -1,4 +1,5 @@
 using System.Numerics;
+using Beatrail.Engine;
 using Beatrail.Engine.Scenes;
 using Beatrail.Engine.UI;
 using Raylib_cs;
@@ -18,16 +19,21 @@ public sealed partial class UiRenderer : IDisposable
     int height;
     int scissor = -2;
 
-    /// <summary>Loads the fonts from <c>fonts/</c> of the content folder with every character of its <c>Json/</c> tables.</summary>
-    public UiRenderer(string? contentRoot = null)
+    /// <summary>
+    /// Loads the fonts from <c>fonts/</c> of the content folder with every character of its <c>Json/</c> tables.
+    /// Their atlases are kept in <c>cache/fonts</c> of the data folder (<paramref name="dataFolder"/>, by default
+    /// the application's), so only the first start rasterises them; null or empty keeps no cache.
+    /// </summary>
+    public UiRenderer(string? contentRoot = null, string? dataFolder = null)
     {
         contentRoot ??= Resources.ContentRoot.Length > 0 ? Resources.ContentRoot : null;
+        dataFolder ??= Application.PersistentDataPath;
         var glyphs = GlyphSet.Build(contentRoot is null ? null : Path.Combine(contentRoot, "Json"));
         fonts = FontLibrary.Open(contentRoot is null ? null : Path.Combine(contentRoot, "fonts"), glyphs);
-        fonts.LoadAtlases();
+        fonts.LoadAtlases(string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, "cache", "fonts"));
         shader = Raylib.LoadShaderFromMemory(null, UiFragmentShader);
         SetSmoothing();
-        UiSystem.Current.FontMetrics = fonts;
+        if (World.Exists) UiSystem.Current.FontMetrics = fonts;
     }
 
     /// <summary>Resolves textures without pixels of their own (render textures) to the host's GPU texture.</summary>
