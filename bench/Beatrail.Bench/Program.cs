@@ -16,6 +16,7 @@ public static class Program
         new NamedBenchmark("render-engine", "engine frame with 10,000 objects, 300 meshes in view: cost and allocations", Rendering.EngineFrameBench.Run),
         new NamedBenchmark("audio-clock", "audio clock vs the recorded null-sink monitor [SECONDS=180] [CLOCK...]", Audio.AudioClockBench.Run),
         new NamedBenchmark("audio-clock-run", "one audio-clock run: CLOCK (ours-pulse, ours-raylib, raylib-music) SECONDS", Audio.AudioClockRun.Run),
+        new NamedBenchmark("ui", "UI frame: input routing, layout, draw list (and the UI draw with --window): cost and allocations [FRAMES] [--window]", UI.UiFrameBench.Run),
         new NamedBenchmark("render-shot", "PNG of the renderer's track test scene: render-shot OUT.png [WIDTH HEIGHT]", Rendering.RenderShot.Run),
     ];
 
