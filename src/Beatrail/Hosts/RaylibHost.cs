@@ -22,7 +22,7 @@ public static class RaylibHost
     public static int Run(Options options)
     {
         using var session = new Session(options, headless: false);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Beatrail");
         Raylib.SetWindowMinSize(270, 480);
