@@ -1,13 +1,23 @@
+using Beatrail.Bench.Physics;
 using Beatrail.Bench.Storage;
 
 namespace Beatrail.Bench;
 
+/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/Beatrail.Bench -- NAME [ARGS]</c>.</summary>
 public static class Program
 {
     // One line per benchmark.
     private static readonly IBenchmark[] Benchmarks =
     [
         new StoreBenchmark(),
+        new Music.SynthBenchmark(),
+        new TrackContactsBench(),
+        new NamedBenchmark("render", "renderer vs bare Raylib cubes, p50/p99 frame time (needs a display)", Rendering.RendererBench.Run),
+        new NamedBenchmark("render-engine", "engine frame with 10,000 objects, 300 meshes in view: cost and allocations", Rendering.EngineFrameBench.Run),
+        new NamedBenchmark("audio-clock", "audio clock vs the recorded null-sink monitor [SECONDS=180] [CLOCK...]", Audio.AudioClockBench.Run),
+        new NamedBenchmark("audio-clock-run", "one audio-clock run: CLOCK (ours-pulse, ours-raylib, raylib-music) SECONDS", Audio.AudioClockRun.Run),
+        new NamedBenchmark("ui", "UI frame: input routing, layout, draw list (and the UI draw with --window): cost and allocations [FRAMES] [--window]", UI.UiFrameBench.Run),
+        new NamedBenchmark("render-shot", "PNG of the renderer's track test scene: render-shot OUT.png [WIDTH HEIGHT]", Rendering.RenderShot.Run),
     ];
 
     public static int Main(string[] args)
@@ -16,7 +26,7 @@ public static class Program
         {
             Console.WriteLine("usage: dotnet run -c Release --project bench/Beatrail.Bench -- NAME [ARGS...]");
             foreach (var benchmark in Benchmarks)
-                Console.WriteLine($"  {benchmark.Name,-12} {benchmark.Description}");
+                Console.WriteLine($"  {benchmark.Name,-14} {benchmark.Description}");
             return args.Length == 0 ? 2 : 0;
         }
 

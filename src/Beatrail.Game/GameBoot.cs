@@ -5,7 +5,6 @@ using Beatrail.Engine.Services;
 using Beatrail.Engine.Storage;
 using Beatrail.Engine.Timing;
 using Beatrail.Game.Analytics;
-using Beatrail.Game.Analytics.DBus;
 using Beatrail.Game.Run;
 using Beatrail.Game.State;
 
@@ -28,23 +27,30 @@ public static class GameBoot
         CrashReporter.Install(dataDir, options.AppVersion);
 
         var reporter = new LoggingStoreReporter(dataDir);
-        var store = KeyValueStore.Open(dataDir, reporter);
+        var store = options.Store;
+        if (store is null)
+        {
+            store = KeyValueStore.Open(dataDir, reporter);
+            world.Hook(FramePhase.Commit, store.Commit);
+        }
         PlayerPrefs.Use(store);
-        world.Hook(FramePhase.Commit, store.Commit);
 
-        var notifier = options.NotificationDelivery ?? new FreedesktopNotifier(DBusAddress.Parse(options.SessionBusAddress));
-        GameServices.Clock = options.Clock;
-        GameServices.Language = options.Language;
-        GameServices.Haptics = new CountingHaptics();
-        GameServices.Review = new RecordingReviewService(options.Clock);
-        GameServices.Notifications = new LocalNotificationService(dataDir, options.Clock, reporter, notifier);
-        Utilitys.SystemLanguage = options.Language.CultureName;
+        if (options.Clock is IClock clock)
+        {
+            GameServices.Clock = clock;
+            GameServices.Language = options.Language ?? new FixedDeviceLanguage("");
+            GameServices.Haptics = new CountingHaptics();
+            GameServices.Review = new RecordingReviewService(clock);
+            GameServices.Notifications = new LocalNotificationService(dataDir, clock, reporter, options.NotificationDelivery);
+        }
+        var services = (Clock: GameServices.Clock, Language: GameServices.Language);
+        Utilitys.SystemLanguage = services.Language.CultureName;
 
         string analyticsDir = Path.Combine(dataDir, "analytics");
         var identity = AnalyticsIdentity.Load(analyticsDir);
-        var writer = new AnalyticsLogWriter(analyticsDir, identity, () => options.Clock.MonotonicSeconds);
+        var writer = new AnalyticsLogWriter(analyticsDir, identity, () => services.Clock.MonotonicSeconds);
         AnalyticsUtility.Attach(
-            new AnalyticsService(writer, identity, () => options.Clock.LocalNow),
+            new AnalyticsService(writer, identity, () => services.Clock.LocalNow),
             AnalyticsSettings.Parse(Resources.LoadText(AnalyticsSettings.ResourceName)),
             options.AppVersion,
             DeviceModel(),
@@ -63,7 +69,7 @@ public static class GameBoot
         var withRemote = options with { RemoteContentRoot = options.RemoteContentRoot ?? GameBootOptions.RemoteBesideContent(options.ContentRoot) };
         SceneManager.Register(FirstScene.Name, _ => FirstScene.Build(_, withRemote, cacheRoot));
         SceneManager.LoadScene(FirstScene.Name, LoadSceneMode.Single);
-        return new GameSession(store, writer, notifier as IDisposable);
+        return new GameSession(store, ownsStore: options.Store is null, ownsServices: options.Clock is not null, writer);
     }
 
     /// <summary>The device model the analytics preset carries: the kind of machine, nothing that identifies it.</summary>

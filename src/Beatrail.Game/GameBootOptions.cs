@@ -1,4 +1,5 @@
 using Beatrail.Engine.Services;
+using Beatrail.Engine.Storage;
 
 namespace Beatrail.Game;
 
@@ -14,17 +15,25 @@ public sealed record GameBootOptions
     /// <summary>The folder standing in for downloadable content (profiles "production" and "test" below it); null for none.</summary>
     public string? RemoteContentRoot { get; init; }
 
-    public required IClock Clock { get; init; }
+    /// <summary>
+    /// The key-value store when the host has opened it (and hooked its commit and owns its disposal); null makes the
+    /// game open prefs.json in <see cref="DataDir"/> and own it.
+    /// </summary>
+    public KeyValueStore? Store { get; init; }
 
-    public required IDeviceLanguage Language { get; init; }
+    /// <summary>
+    /// The platform services when the host has not installed them in <see cref="GameServices"/>: given a clock, the
+    /// game installs the clock, the language and the notification service (on the data folder, with
+    /// <see cref="NotificationDelivery"/>) itself; null keeps what the host installed.
+    /// </summary>
+    public IClock? Clock { get; init; }
+
+    public IDeviceLanguage? Language { get; init; }
 
     /// <summary>Every random choice of the game; seeded by the host for a repeatable run.</summary>
     public required Random Random { get; init; }
 
-    /// <summary>The session bus address (DBUS_SESSION_BUS_ADDRESS), null when the desktop has none.</summary>
-    public string? SessionBusAddress { get; init; }
-
-    /// <summary>Tests hand in their own delivery; otherwise the desktop notifier on the session bus is used.</summary>
+    /// <summary>Where notifications that come due go, with <see cref="Clock"/> given (tests hand in a recorder).</summary>
     public INotificationDelivery? NotificationDelivery { get; init; }
 
     /// <summary>Fixed steps as fast as the machine goes: catalogue work finishes a fixed number of frames after it is asked for.</summary>

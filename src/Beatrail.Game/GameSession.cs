@@ -18,15 +18,17 @@ public sealed class GameSession : IDisposable
     private static readonly TimeSpan AnalyticsExitTimeout = TimeSpan.FromSeconds(3);
 
     private readonly KeyValueStore store;
+    private readonly bool ownsStore;
+    private readonly bool ownsServices;
     private readonly AnalyticsLogWriter analytics;
-    private readonly IDisposable? notifier;
     private bool disposed;
 
-    internal GameSession(KeyValueStore store, AnalyticsLogWriter analytics, IDisposable? notifier)
+    internal GameSession(KeyValueStore store, bool ownsStore, bool ownsServices, AnalyticsLogWriter analytics)
     {
         this.store = store;
+        this.ownsStore = ownsStore;
+        this.ownsServices = ownsServices;
         this.analytics = analytics;
-        this.notifier = notifier;
     }
 
     public KeyValueStore Store => store;
@@ -52,12 +54,14 @@ public sealed class GameSession : IDisposable
         AnalyticsUtility.Detach();
         analytics.Dispose();
         if (!store.Flush()) Log.Error("The player's state could not be written at exit");
-        store.Dispose();
-        notifier?.Dispose();
-        if (PlayerPrefs.HasStore && ReferenceEquals(PlayerPrefs.Current, store)) PlayerPrefs.Use(null);
-        // Nothing of this game stays reachable for the next one in the process.
         AssetCatalogue.Use(null);
         ConfigLoader.ReadText = Resources.LoadText;
-        GameServices.Reset();
+        // What the game made for itself goes with it, so the next game in the process starts from nothing.
+        if (ownsStore)
+        {
+            store.Dispose();
+            if (PlayerPrefs.HasStore && ReferenceEquals(PlayerPrefs.Current, store)) PlayerPrefs.Use(null);
+        }
+        if (ownsServices) GameServices.Reset();
     }
 }

@@ -19,6 +19,12 @@ public sealed partial class Transform : Component
     /// <summary>Counts every change of this transform's world placement; renderers and physics compare it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Told of every change of world placement, for systems that cache it (the trigger broad phase), so they track
+    /// what moved instead of polling every transform each frame.
+    /// </summary>
+    internal event Action<Transform>? PlacementChanged;
+
     public Transform? Parent => parent;
 
     public int ChildCount => children.Count;
@@ -243,6 +249,7 @@ public sealed partial class Transform : Component
     void MarkDirty()
     {
         Version++;
+        PlacementChanged?.Invoke(this);
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();

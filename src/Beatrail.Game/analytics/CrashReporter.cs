@@ -40,17 +40,20 @@ public static class CrashReporter
     }
 
     /// <summary>Writes the report; its path, or null when the folder cannot be written.</summary>
-    public static string? Write(string dataFolder, Exception error, string? appVersion = null)
+    public static string? Write(string dataFolder, Exception error, string? appVersion = null) =>
+        WriteText(dataFolder, "crash", Compose(error, appVersion ?? version, DateTime.UtcNow));
+
+    /// <summary>Writes a report of some kind ("crash", "store") to crash/, scrubbed; its path, or null when it cannot.</summary>
+    public static string? WriteText(string dataFolder, string kind, string text)
     {
         try
         {
             string dir = Path.Combine(dataFolder, FolderName);
             Directory.CreateDirectory(dir);
-            var now = DateTime.UtcNow;
-            string stamp = now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            string path = Path.Combine(dir, $"crash-{stamp}.txt");
-            for (int n = 2; File.Exists(path); n++) path = Path.Combine(dir, $"crash-{stamp}-{n}.txt");
-            File.WriteAllText(path, Scrub(Compose(error, appVersion ?? version, now), dataFolder));
+            string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            string path = Path.Combine(dir, $"{kind}-{stamp}.txt");
+            for (int n = 2; File.Exists(path); n++) path = Path.Combine(dir, $"{kind}-{stamp}-{n}.txt");
+            File.WriteAllText(path, Scrub(text, dataFolder));
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

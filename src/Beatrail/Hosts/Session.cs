@@ -2,7 +2,10 @@ using Beatrail.CommandLine;
 using Beatrail.Engine;
 using Beatrail.Engine.Scenes;
 using Beatrail.Engine.Services;
+using Beatrail.Engine.Storage;
+using Beatrail.Engine.Timing;
 using Beatrail.Game;
+using Beatrail.Game.Analytics.DBus;
 
 namespace Beatrail.Hosts;
 
@@ -21,23 +24,31 @@ public sealed class Session : IDisposable
         Resources.ContentRoot = DataFolder.FindContent();
         if (options.Fps is int fps && headless) Application.TargetFrameRate = fps;
         Headless = headless;
+
+        Store = KeyValueStore.Open(DataDir, new StoreReporter(DataDir));
+        PlayerPrefs.Use(Store);
+        World.Hook(FramePhase.Commit, Store.Commit);
+        InstallServices();
         Game = GameBoot.Start(new GameBootOptions
         {
             DataDir = DataDir,
             ContentRoot = Resources.ContentRoot,
-            Clock = new SystemClock(),
-            Language = new ProcessLocaleLanguage(),
             Random = options.Seed is int seed ? new Random(seed) : new Random(),
-            SessionBusAddress = Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"),
+            Store = Store,
             Headless = headless,
         });
     }
+
+    public KeyValueStore Store { get; }
 
     /// <summary>The game started in the world; disposed after the world has quit.</summary>
     public GameSession Game { get; }
 
     /// <summary>The process's exit code: non-zero when the game could not start.</summary>
     public int ExitCode => Game.ExitCode;
+
+    /// <summary>Hands due reminders to the desktop's notification service over the session bus.</summary>
+    FreedesktopNotifier Notifier { get; } = new(DBusAddress.Parse(Environment.GetEnvironmentVariable(DBusAddress.SessionBusVariable)));
 
     public Options Options { get; }
 
@@ -70,9 +81,29 @@ public sealed class Session : IDisposable
         if (Options.Report is string report) Hosts.Report.Write(report, Frames, Stats, MonotonicClock.StartUnixMs);
     }
 
+    /// <summary>Sent to the background: everything stored so far must be on disk before the process may die.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == Application.IsPaused) return;
+        World.SetPaused(paused);
+        if (paused) Game.Flush();
+    }
+
     public void Dispose()
     {
         Game.Dispose();
+        Store.Dispose();
+        Notifier.Dispose();
         Logs.Dispose();
+    }
+
+    void InstallServices()
+    {
+        var clock = new SystemClock();
+        GameServices.Clock = clock;
+        GameServices.Haptics = new CountingHaptics();
+        GameServices.Review = new RecordingReviewService(clock);
+        GameServices.Language = new ProcessLocaleLanguage();
+        GameServices.Notifications = new LocalNotificationService(DataDir, clock, new StoreReporter(DataDir), Notifier);
     }
 }

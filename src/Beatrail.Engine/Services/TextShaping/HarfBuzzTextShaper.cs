@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using HarfBuzzSharp;
 using HbBuffer = HarfBuzzSharp.Buffer;
@@ -26,11 +25,7 @@ public sealed class HarfBuzzTextShaper : ITextShaper, IDisposable
     public HarfBuzzTextShaper(byte[] fontData)
     {
         ArgumentNullException.ThrowIfNull(fontData);
-        // HarfBuzz keeps reading the font bytes for the blob's whole life, so they live in native memory:
-        // Blob.FromStream pins its managed copy only while the blob is made, and the GC may move it after.
-        IntPtr native = Marshal.AllocHGlobal(fontData.Length);
-        Marshal.Copy(fontData, 0, native, fontData.Length);
-        blob = new Blob(native, fontData.Length, MemoryMode.ReadOnly, () => Marshal.FreeHGlobal(native));
+        blob = UnmanagedBlob(fontData);
         face = new Face(blob, 0);
         if (face.GlyphCount == 0)
             throw new ArgumentException("the font data holds no glyphs", nameof(fontData));
@@ -40,6 +35,15 @@ public sealed class HarfBuzzTextShaper : ITextShaper, IDisposable
     }
 
     public static HarfBuzzTextShaper FromFile(string path) => new(File.ReadAllBytes(path));
+
+    // HarfBuzz keeps reading the font after the blob is made, so it gets memory the collector never moves;
+    // a managed array pinned only while the blob is created is read after it has moved.
+    private static Blob UnmanagedBlob(byte[] data)
+    {
+        var memory = System.Runtime.InteropServices.Marshal.AllocHGlobal(data.Length);
+        System.Runtime.InteropServices.Marshal.Copy(data, 0, memory, data.Length);
+        return new Blob(memory, data.Length, MemoryMode.ReadOnly, () => System.Runtime.InteropServices.Marshal.FreeHGlobal(memory));
+    }
 
     public int UnitsPerEm => face.UnitsPerEm;
 

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Beatrail.Diagnostics;
+using Beatrail.Engine;
+using Beatrail.Engine.Rendering;
+using Beatrail.Rendering;
+using Raylib_cs;
+
+namespace Beatrail.Bench.Rendering;
+
+/// <summary>
+/// Frame times of the scene renderer drawing N lit, fogged cubes against a bare Raylib loop drawing the same N
+/// cubes with DrawCube, in alternating blocks of frames in one window, vsync off.
+/// Usage: render [FRAMES_PER_BLOCK [BLOCKS]].
+/// </summary>
+static class RendererBench
+{
+    const int Width = 540;
+    const int Height = 960;
+    static readonly int[] counts = [100, 300];
+
+    public static int Run(string[] args)
+    {
+        var framesPerBlock = args.Length > 0 ? int.Parse(args[0]) : 200;
+        var blocks = args.Length > 1 ? int.Parse(args[1]) : 10;
+        if (!BenchWindow.HasDisplay)
+        {
+            Console.Error.WriteLine("render needs a display: run it under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            return 2;
+        }
+        BenchWindow.Open(Width, Height, "render bench");
+        Console.WriteLine($"{Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, GL {Rlgl.GetVersion()}, {framesPerBlock} frames x {blocks} blocks each, first block of each side is warm-up");
+        Console.WriteLine();
+        Console.WriteLine("    N | ours p50 | ours p99 | bare p50 | bare p99 | p50 ratio | p99 ratio | visible | draw calls");
+        Console.WriteLine("------+----------+----------+----------+----------+-----------+-----------+---------+-----------");
+        foreach (var n in counts) RunCount(n, framesPerBlock, blocks);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    static void RunCount(int n, int framesPerBlock, int blocks)
+    {
+        var world = new World();
+        var camera = CubeField.Build(n);
+        var renderer = new SceneRenderer(RenderWorld.Current);
+        var bare = new BareCubes(Enumerable.Range(0, n).Select(CubeField.Position).ToArray(), CubeField.Colors)
+        {
+            Camera = new Camera3D(BareCubes.ToRaylib(CubeField.CameraPosition), BareCubes.ToRaylib(CubeField.CameraTarget), System.Numerics.Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective),
+            Background = new Raylib_cs.Color(150, 170, 210, 255),
+        };
+        var ours = new List<double>();
+        var theirs = new List<double>();
+        var clock = Stopwatch.StartNew();
+        for (var b = 0; b < blocks; b++)
+        {
+            // Alternate which side goes first, so drift in machine load hits both alike.
+            var oursFirst = b % 2 == 0;
+            for (var side = 0; side < 2; side++)
+            {
+                var runOurs = side == 0 == oursFirst;
+                var sink = b == 0 ? null : runOurs ? ours : theirs;
+                for (var f = 0; f < framesPerBlock; f++)
+                {
+                    var start = clock.Elapsed.TotalMilliseconds;
+                    if (runOurs)
+                    {
+                        world.Step(1f / 60f, start / 1000.0);
+                        Raylib.BeginDrawing();
+                        renderer.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                    }
+                    else
+                    {
+                        Raylib.BeginDrawing();
+                        bare.Draw();
+                    }
+                    Raylib.EndDrawing();
+                    sink?.Add(clock.Elapsed.TotalMilliseconds - start);
+                }
+            }
+        }
+        var stats = renderer.Stats;
+        renderer.Dispose();
+        double op50 = Percentile(ours, 0.5), op99 = Percentile(ours, 0.99), bp50 = Percentile(theirs, 0.5), bp99 = Percentile(theirs, 0.99);
+        Console.WriteLine($"{n,5} | {op50,8:F2} | {op99,8:F2} | {bp50,8:F2} | {bp99,8:F2} | {op50 / bp50,9:F2} | {op99 / bp99,9:F2} | {stats.Visible,7} | {stats.DrawCalls,10}");
+    }
+
+    static double Percentile(List<double> values, double p)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+}

@@ -1,0 +1,74 @@
+namespace Beatrail.Engine.Audio;
+
+/// <summary>
+/// A sound held in memory as interleaved stereo float PCM. Immutable once made, so the device thread reads it
+/// without locks while the main thread keeps using it.
+/// </summary>
+public sealed partial class AudioClip
+{
+    AudioClip(string name, float[] data, int frequency)
+    {
+        Name = name;
+        Data = data;
+        Frequency = frequency;
+        Samples = data.Length / AudioSettings.Channels;
+    }
+
+    public string Name { get; }
+
+    public int Channels => AudioSettings.Channels;
+
+    /// <summary>Frames per second the clip was made at; the mixer resamples it to the device's rate.</summary>
+    public int Frequency { get; }
+
+    /// <summary>Length in sample frames (one frame holds both channels).</summary>
+    public int Samples { get; }
+
+    public float Length => Samples / (float)Frequency;
+
+    public double LengthAsDouble => Samples / (double)Frequency;
+
+    internal float[] Data { get; }
+
+    /// <summary>
+    /// Makes a clip from PCM samples: interleaved stereo, or mono (<paramref name="channels"/> 1), which is played on
+    /// both sides. The samples are copied.
+    /// </summary>
+    public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels = 2, int frequency = AudioSettings.SampleRate)
+    {
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one or two channels");
+        if (samples.Length % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames", nameof(samples));
+        var data = new float[samples.Length / channels * 2];
+        if (channels == 2) samples.CopyTo(data);
+        else
+            for (var i = 0; i < samples.Length; i++) data[2 * i] = data[2 * i + 1] = samples[i];
+        return Wrap(name, data, frequency);
+    }
+
+    /// <summary>
+    /// Makes a clip around interleaved stereo samples without copying them (a rendered song is tens of megabytes).
+    /// The caller must not change the array afterwards.
+    /// </summary>
+    public static AudioClip Wrap(string name, float[] interleavedStereo, int frequency = AudioSettings.SampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(interleavedStereo);
+        if (frequency is < 1000 or > 384000) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "Unsupported sample rate");
+        if (interleavedStereo.Length % 2 != 0) throw new ArgumentException("Stereo samples come in pairs", nameof(interleavedStereo));
+        foreach (var s in interleavedStereo)
+            if (!float.IsFinite(s)) throw new ArgumentException("Samples must be finite numbers", nameof(interleavedStereo));
+        return new AudioClip(name, interleavedStereo, frequency);
+    }
+
+    /// <summary>Copies frames from <paramref name="offsetSamples"/> on into <paramref name="into"/> (interleaved stereo).</summary>
+    public void GetData(Span<float> into, int offsetSamples)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(offsetSamples);
+        var from = Math.Min((long)offsetSamples * 2, Data.Length);
+        var n = (int)Math.Min(into.Length, Data.Length - from);
+        Data.AsSpan((int)from, n).CopyTo(into);
+        into[n..].Clear();
+    }
+
+    public override string ToString() => $"{Name} ({Length:F2} s)";
+}

@@ -1,0 +1,170 @@
+using System.Security.Cryptography;
+using System.Text;
+using Beatrail.Music.Audio;
+using Beatrail.Music.Scores;
+using Beatrail.Music.Synthesis;
+
+namespace Beatrail.Music.Cache;
+
+/// <summary>Rendered songs as 16-bit WAV files in the data folder's cache/, named by the score's content hash.
+/// A miss renders on a worker thread with progress and cancellation; a damaged file is found (size, header, checksum)
+/// and rendered again; past the size cap the least recently played files go first.</summary>
+public sealed class RenderCache
+{
+    public const long DefaultCapBytes = 512L * 1024 * 1024;
+    const int KeyBytes = 32;
+
+    readonly string folder;
+    readonly long capBytes;
+    readonly Func<Score, IProgress<double>?, CancellationToken, RenderedAudio> render;
+    readonly CacheIndex index;
+    readonly object gate = new();
+    readonly Dictionary<string, Task<CachedSong>> inFlight = [];
+
+    /// <param name="dataFolder">The player's data folder; the cache lives in its cache/ folder.</param>
+    /// <param name="render">How to render a miss (the synthesiser unless a test hands in another).</param>
+    public RenderCache(string dataFolder, long capBytes = DefaultCapBytes, Func<Score, IProgress<double>?, CancellationToken, RenderedAudio>? render = null)
+    {
+        folder = Path.Combine(dataFolder, "cache");
+        Directory.CreateDirectory(folder);
+        this.capBytes = capBytes;
+        this.render = render ?? SongRenderer.Render;
+        index = new CacheIndex(folder);
+    }
+
+    public string Folder => folder;
+
+    public IReadOnlyCollection<CacheEntry> Entries
+    {
+        get
+        {
+            lock (gate) return index.Entries.ToList();
+        }
+    }
+
+    /// <summary>SHA-256 of the normalised score text and the synthesiser version, as 64 hex digits.</summary>
+    public static string KeyOf(Score score) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(score.NormalisedText + "\n" + SongRenderer.SynthVersion)));
+
+    /// <summary>The song's audio file, rendered first if it is missing or damaged. Counts as a play.</summary>
+    public Task<CachedSong> GetAsync(Score score, IProgress<double>? progress = null, CancellationToken cancel = default)
+    {
+        string key = KeyOf(score);
+        string path = PathOf(folder, key);
+        lock (gate)
+        {
+            if (inFlight.TryGetValue(key, out var running)) return running;
+            if (index.Contains(key) && Verify(path, key))
+            {
+                index.Played(key, new FileInfo(path).Length);
+                progress?.Report(1.0);
+                return Task.FromResult(new CachedSong(key, path, true));
+            }
+            Discard(key);
+            // The token is watched by the render itself, so the clean-up below always runs.
+            var task = Task.Run(() => RenderAndStore(score, key, path, progress, cancel));
+            inFlight[key] = task;
+            return task;
+        }
+    }
+
+    /// <summary>Records a play of an already cached song, so it is kept over songs not played since.</summary>
+    public void MarkPlayed(string key)
+    {
+        lock (gate)
+        {
+            var file = new FileInfo(PathOf(folder, key));
+            if (file.Exists) index.Played(key, file.Length);
+        }
+    }
+
+    CachedSong RenderAndStore(Score score, string key, string path, IProgress<double>? progress, CancellationToken cancel)
+    {
+        try
+        {
+            var audio = render(score, progress, cancel);
+            cancel.ThrowIfCancellationRequested();
+            var pcm = audio.ToPcm16();
+            string temp = path + ".tmp";
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+            {
+                WavFile.Write(stream, pcm, Tag(key, pcm));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            lock (gate)
+            {
+                index.Played(key, new FileInfo(path).Length);
+                Evict(key);
+            }
+            return new CachedSong(key, path, false);
+        }
+        finally
+        {
+            lock (gate) inFlight.Remove(key);
+            TryDelete(path + ".tmp");
+        }
+    }
+
+    void Evict(string keep)
+    {
+        foreach (var entry in index.EvictionOrder(keep))
+        {
+            if (index.TotalBytes <= capBytes) break;
+            Discard(entry.Key);
+        }
+    }
+
+    void Discard(string key)
+    {
+        TryDelete(PathOf(folder, key));
+        index.Remove(key);
+    }
+
+    // The file is ours and whole: it parses, is the game's format, names this key and its data matches its checksum.
+    static bool Verify(string path, string key)
+    {
+        try
+        {
+            var content = WavFile.Read(path);
+            if (content.Tag is not { Length: 2 * KeyBytes } tag) return false;
+            if (content.Audio.SampleRate != AudioFormat.SampleRate || content.Audio.Channels != AudioFormat.Channels) return false;
+            if (!tag.AsSpan(0, KeyBytes).SequenceEqual(Convert.FromHexString(key))) return false;
+            return tag.AsSpan(KeyBytes).SequenceEqual(SHA256.HashData(content.DataBytes));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    static byte[] Tag(string key, PcmAudio pcm)
+    {
+        var data = new byte[pcm.Samples.Length * 2];
+        Buffer.BlockCopy(pcm.Samples, 0, data, 0, data.Length);
+        if (!BitConverter.IsLittleEndian) throw new PlatformNotSupportedException("WAV data is little-endian.");
+        return [.. Convert.FromHexString(key), .. SHA256.HashData(data)];
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file we cannot delete now is retried the next time it is looked at.
+        }
+    }
+
+    internal static string PathOf(string folder, string key) => Path.Combine(folder, key + ".wav");
+
+    internal static bool IsKey(string text) => text.Length == 2 * KeyBytes && text.All(char.IsAsciiHexDigitLower);
+}
+
+/// <summary>A song's cached audio file; <see cref="FromCache"/> is false when it was just rendered.</summary>
+public sealed record CachedSong(string Key, string Path, bool FromCache)
+{
+    public PcmAudio Load() => WavFile.Read(Path).Audio;
+}

@@ -1,0 +1,47 @@
+using Beatrail.Music.Numerics;
+
+namespace Beatrail.Music.Synthesis.Effects;
+
+/// <summary>A gentle stereo-linked glue compressor: peak envelope with attack and release, gain worked out every
+/// 32 frames and ramped in between.</summary>
+public sealed class BusCompressor(int sampleRate, double thresholdDb, double ratio, double attackSeconds, double releaseSeconds)
+{
+    const int ControlFrames = 32;
+
+    /// <summary>Deepest gain reduction applied so far, in dB (positive).</summary>
+    public double MaxReductionDb { get; private set; }
+
+    readonly double threshold = DeterministicMath.DbToGain(thresholdDb);
+    readonly double attack = DeterministicMath.DecayFactor(attackSeconds, sampleRate);
+    readonly double release = DeterministicMath.DecayFactor(releaseSeconds, sampleRate);
+    readonly double exponent = 1.0 / ratio - 1.0;
+    double envelope, gain = 1, lowest = 1;
+
+    /// <summary>Compresses the next interleaved stereo frames in place (call block after block; state carries over).</summary>
+    public void Process(Span<float> stereo)
+    {
+        double envelope = this.envelope, gain = this.gain, lowest = this.lowest;
+        int frames = stereo.Length / 2;
+        for (int start = 0; start < frames; start += ControlFrames)
+        {
+            int end = Math.Min(frames, start + ControlFrames);
+            for (int f = start; f < end; f++)
+            {
+                double peak = Math.Max(Math.Abs(stereo[2 * f]), Math.Abs(stereo[2 * f + 1]));
+                envelope = peak + (envelope - peak) * (peak > envelope ? attack : release);
+            }
+            double target = envelope > threshold ? DeterministicMath.Pow(envelope / threshold, exponent) : 1.0;
+            lowest = Math.Min(lowest, target);
+            double step = (target - gain) / (end - start);
+            for (int f = start; f < end; f++)
+            {
+                gain += step;
+                stereo[2 * f] = (float)(stereo[2 * f] * gain);
+                stereo[2 * f + 1] = (float)(stereo[2 * f + 1] * gain);
+            }
+            gain = target;
+        }
+        (this.envelope, this.gain, this.lowest) = (envelope, gain, lowest);
+        MaxReductionDb = -DeterministicMath.GainToDb(lowest);
+    }
+}

@@ -1,0 +1,59 @@
+namespace Beatrail.Music.Synthesis.Effects;
+
+/// <summary>Two slowly modulated delay taps, one per side, turning a mono track into a wide stereo one.</summary>
+public sealed class Chorus
+{
+    const int Size = 4096;
+    const double BaseDelaySeconds = 0.012;
+    const double DepthSeconds = 0.003;
+    const double RateHz = 0.33;
+
+    readonly float[] line = new float[Size];
+    const uint QuarterCycle = 1u << 30;
+
+    readonly float baseDelay, depth;
+    readonly uint step;
+    readonly float mix;
+    uint phase;
+    int write;
+
+    public Chorus(int sampleRate, double amount)
+    {
+        baseDelay = (float)(BaseDelaySeconds * sampleRate);
+        depth = (float)(DepthSeconds * sampleRate);
+        step = SineTable.Step(RateHz, sampleRate);
+        mix = (float)Math.Clamp(amount, 0, 1);
+    }
+
+    /// <summary>Writes the chorused stereo image of <paramref name="input"/> (the mono signal stays in the centre).</summary>
+    public void Process(ReadOnlySpan<float> input, Span<float> outLeft, Span<float> outRight)
+    {
+        float dry = 1f - 0.4f * mix, wet = mix;
+        uint p = phase, s = step;
+        int w = write;
+        var buffer = line;
+        for (int i = 0; i < input.Length; i++)
+        {
+            float x = input[i];
+            buffer[w] = x;
+            float l = Tap(buffer, w, baseDelay + depth * SineTable.At(p));
+            float r = Tap(buffer, w, baseDelay + depth * SineTable.At(p + QuarterCycle));
+            p += s;
+            w = (w + 1) & (Size - 1);
+            outLeft[i] = x * dry + l * wet;
+            outRight[i] = x * dry + r * wet;
+        }
+        phase = p;
+        write = w;
+    }
+
+    static float Tap(float[] buffer, int write, float delay)
+    {
+        float position = write - delay + Size;
+        int i = (int)position;
+        float frac = position - i;
+        float a = buffer[i & (Size - 1)];
+        float b = buffer[(i + 1) & (Size - 1)];
+        return a + (b - a) * frac;
+    }
+}

@@ -1,0 +1,114 @@
+namespace Beatrail.Music.Synthesis.Effects;
+
+/// <summary>Stereo Schroeder-Moorer reverb in the Freeverb arrangement: eight damped combs in parallel, four all-passes
+/// in series, the right channel's lines a little longer so the two sides decorrelate.</summary>
+public sealed class Reverb
+{
+    static readonly int[] CombLengths = [1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617];
+    static readonly int[] AllpassLengths = [556, 441, 341, 225];
+    const int StereoSpread = 23;
+    const float InputGain = 0.015f;
+
+    readonly Comb[] left, right;
+    readonly Allpass[] leftAll, rightAll;
+    readonly float wet1, wet2;
+
+    public Reverb(int sampleRate, double room, double damp, double width)
+    {
+        double scale = sampleRate / 44100.0;
+        float feedback = (float)(0.7 + 0.28 * Math.Clamp(room, 0, 1));
+        float damping = (float)(0.4 * Math.Clamp(damp, 0, 1));
+        left = CombLengths.Select(l => new Comb((int)(l * scale), feedback, damping)).ToArray();
+        right = CombLengths.Select(l => new Comb((int)((l + StereoSpread) * scale), feedback, damping)).ToArray();
+        leftAll = AllpassLengths.Select(l => new Allpass((int)(l * scale))).ToArray();
+        rightAll = AllpassLengths.Select(l => new Allpass((int)((l + StereoSpread) * scale))).ToArray();
+        float w = (float)Math.Clamp(width, 0, 1);
+        wet1 = 3f * (w / 2f + 0.5f);
+        wet2 = 3f * ((1f - w) / 2f);
+    }
+
+    /// <summary>Adds the reverberation of the mono <paramref name="input"/> to both outputs.</summary>
+    public void Process(ReadOnlySpan<float> input, Span<float> outLeft, Span<float> outRight)
+    {
+        int n = input.Length;
+        if (scaled.Length < n) (scaled, wetLeft, wetRight) = (new float[n], new float[n], new float[n]);
+        var x = scaled.AsSpan(0, n);
+        var l = wetLeft.AsSpan(0, n);
+        var r = wetRight.AsSpan(0, n);
+        for (int i = 0; i < n; i++) x[i] = input[i] * InputGain;
+        l.Clear();
+        r.Clear();
+        Comb.ProcessFour(left[0], left[1], left[2], left[3], x, l);
+        Comb.ProcessFour(left[4], left[5], left[6], left[7], x, l);
+        Comb.ProcessFour(right[0], right[1], right[2], right[3], x, r);
+        Comb.ProcessFour(right[4], right[5], right[6], right[7], x, r);
+        foreach (var allpass in leftAll) allpass.Process(l);
+        foreach (var allpass in rightAll) allpass.Process(r);
+        for (int i = 0; i < n; i++)
+        {
+            outLeft[i] += l[i] * wet1 + r[i] * wet2;
+            outRight[i] += r[i] * wet1 + l[i] * wet2;
+        }
+    }
+
+    float[] scaled = [], wetLeft = [], wetRight = [];
+
+    sealed class Comb(int length, float feedback, float damp)
+    {
+        readonly float[] buffer = new float[length];
+        readonly float feedbackGain = feedback;
+        readonly float damping = damp;
+        float store;
+        int index;
+
+        // Four combs side by side: their feedback loops are independent, so the processor overlaps them.
+        public static void ProcessFour(Comb a, Comb b, Comb c, Comb d, ReadOnlySpan<float> input, Span<float> sum)
+        {
+            float[] ba = a.buffer, bb = b.buffer, bc = c.buffer, bd = d.buffer;
+            int ia = a.index, ib = b.index, ic = c.index, id = d.index;
+            float sa = a.store, sb = b.store, sc = c.store, sd = d.store;
+            float fb = a.feedbackGain, dmp = a.damping, keep = 1f - a.damping;
+            for (int i = 0; i < input.Length; i++)
+            {
+                float x = input[i];
+                float ya = ba[ia], yb = bb[ib], yc = bc[ic], yd = bd[id];
+                sa = ya * keep + sa * dmp;
+                sb = yb * keep + sb * dmp;
+                sc = yc * keep + sc * dmp;
+                sd = yd * keep + sd * dmp;
+                ba[ia] = x + sa * fb;
+                bb[ib] = x + sb * fb;
+                bc[ic] = x + sc * fb;
+                bd[id] = x + sd * fb;
+                if (++ia == ba.Length) ia = 0;
+                if (++ib == bb.Length) ib = 0;
+                if (++ic == bc.Length) ic = 0;
+                if (++id == bd.Length) id = 0;
+                sum[i] += (ya + yb) + (yc + yd);
+            }
+            (a.index, b.index, c.index, d.index) = (ia, ib, ic, id);
+            (a.store, b.store, c.store, d.store) = (sa + 1e-18f - 1e-18f, sb + 1e-18f - 1e-18f, sc + 1e-18f - 1e-18f, sd + 1e-18f - 1e-18f);
+        }
+    }
+
+    sealed class Allpass(int length)
+    {
+        readonly float[] buffer = new float[length];
+        int index;
+
+        public void Process(Span<float> signal)
+        {
+            var b = buffer;
+            int i0 = index;
+            for (int i = 0; i < signal.Length; i++)
+            {
+                float x = signal[i];
+                float delayed = b[i0];
+                b[i0] = x + delayed * 0.5f + 1e-18f - 1e-18f;
+                if (++i0 == b.Length) i0 = 0;
+                signal[i] = delayed - x;
+            }
+            index = i0;
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using Beatrail.Music.Numerics;
+using Beatrail.Music.Scores;
+using Beatrail.Music.Synthesis.Effects;
+using Beatrail.Music.Synthesis.Presets;
+using Beatrail.Music.Synthesis.Voices;
+
+namespace Beatrail.Music.Synthesis;
+
+/// <summary>Renders one track block by block: starts its notes' voices on their exact samples, mixes them,
+/// widens them (chorus) or pans them, and feeds the song's buses.</summary>
+sealed class TrackRenderer
+{
+    const int MaxVoices = 48;
+
+    readonly VoicePreset preset;
+    readonly List<(long Start, NoteOn Note)> notes;
+    readonly List<(Voice Voice, int Offset)> active = [];
+    readonly float[] mono;
+    readonly float[] left;
+    readonly float[] right;
+    readonly Chorus? chorus;
+    readonly float gainLeft, gainRight, reverbSend, delaySend;
+    int next;
+    int quietBlocks;
+
+    public TrackRenderer(Score score, ScoreTrack track, int trackIndex, int sampleRate, int blockSize)
+    {
+        preset = PresetLibrary.ForTrack(track);
+        notes = new List<(long, NoteOn)>(track.Notes.Count);
+        for (int i = 0; i < track.Notes.Count; i++)
+        {
+            var n = track.Notes[i];
+            long start = score.SampleAt(n.StartTick, sampleRate);
+            long end = score.SampleAt(n.EndTick, sampleRate);
+            int gate = (int)Math.Max(1, end - start);
+            uint seed = NoiseSource.Seed(trackIndex, i, n.Pitch, n.StartTick);
+            notes.Add((start, new NoteOn(n.Pitch, DeterministicMath.PitchToHz(n.Pitch), n.Velocity, gate, seed, sampleRate)));
+        }
+        mono = new float[blockSize];
+        left = new float[blockSize];
+        right = new float[blockSize];
+        if (track.Mix.Chorus > 0) chorus = new Chorus(sampleRate, track.Mix.Chorus);
+        double gain = DeterministicMath.DbToGain(track.Mix.GainDb);
+        // Constant-power pan.
+        double angle = (Math.Clamp(track.Mix.Pan, -1f, 1f) + 1.0) * DeterministicMath.Pi / 4.0;
+        gainLeft = (float)(gain * DeterministicMath.Cos(angle) * Math.Sqrt(2.0));
+        gainRight = (float)(gain * DeterministicMath.Sin(angle) * Math.Sqrt(2.0));
+        reverbSend = track.Mix.Reverb * (float)gain;
+        delaySend = track.Mix.Delay * (float)gain;
+    }
+
+    public void Render(long blockStart, int count, MixBuses buses)
+    {
+        StartVoices(blockStart, count);
+        if (active.Count == 0 && quietBlocks > 2) return;
+        var block = mono.AsSpan(0, count);
+        block.Clear();
+        for (int v = active.Count - 1; v >= 0; v--)
+        {
+            var (voice, offset) = active[v];
+            if (!voice.Render(block[offset..])) active.RemoveAt(v);
+            else active[v] = (voice, 0);
+        }
+        quietBlocks = active.Count == 0 ? quietBlocks + 1 : 0;
+        var l = left.AsSpan(0, count);
+        var r = right.AsSpan(0, count);
+        if (chorus is not null) chorus.Process(block, l, r);
+        else
+        {
+            block.CopyTo(l);
+            block.CopyTo(r);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            buses.Left[i] += l[i] * gainLeft;
+            buses.Right[i] += r[i] * gainRight;
+            buses.Reverb[i] += block[i] * reverbSend;
+            buses.Delay[i] += block[i] * delaySend;
+        }
+    }
+
+    void StartVoices(long blockStart, int count)
+    {
+        while (next < notes.Count && notes[next].Start < blockStart + count)
+        {
+            var (start, note) = notes[next++];
+            var voice = preset.CreateVoice(note);
+            voice.Start(note);
+            if (voice.ChokeGroup != 0)
+            {
+                foreach (var (other, _) in active)
+                    if (other.ChokeGroup == voice.ChokeGroup) other.Choke();
+            }
+            if (active.Count >= MaxVoices) active[0].Voice.Choke();
+            active.Add((voice, (int)Math.Max(0, start - blockStart)));
+        }
+    }
+}
+
+/// <summary>The song's shared buses for one block: the dry stereo mix and the mono reverb and delay sends.</summary>
+sealed class MixBuses(int blockSize)
+{
+    public readonly float[] Left = new float[blockSize];
+    public readonly float[] Right = new float[blockSize];
+    public readonly float[] Reverb = new float[blockSize];
+    public readonly float[] Delay = new float[blockSize];
+
+    public void Clear()
+    {
+        Array.Clear(Left);
+        Array.Clear(Right);
+        Array.Clear(Reverb);
+        Array.Clear(Delay);
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Beatrail.Engine.Rendering;
+using Raylib_cs;
+
+namespace Beatrail.Rendering;
+
+/// <summary>
+/// Draws a <see cref="RenderWorld"/> with Raylib's OpenGL: every live camera in order (render-texture cameras
+/// first), each culled to its view, opaque meshes batched into instanced draws front to back, then the sky,
+/// then transparent meshes, particles and ribbons far to near. The host calls <see cref="Draw"/> between
+/// BeginDrawing and EndDrawing, before the UI.
+/// </summary>
+public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
+{
+    const int MaxNesting = 3;
+
+    readonly RenderWorld world;
+    readonly bool ownsResources;
+    readonly List<Camera> cameraOrder = [];
+    readonly List<Renderer>[] visible = [[], [], []];
+    int nesting;
+    int passStamp;
+    int backWidth = 1;
+    int backHeight = 1;
+    bool disposed;
+
+    public SceneRenderer(RenderWorld world, GpuResources? resources = null)
+    {
+        this.world = world;
+        ownsResources = resources is null;
+        Resources = resources ?? new GpuResources();
+        sky = new SkyPass();
+        effects = new EffectGeometry();
+        world.Backend = this;
+    }
+
+    public GpuResources Resources { get; }
+
+    /// <summary>Counts of the latest <see cref="Draw"/>: cameras, visible renderers, batches and GL draw calls.</summary>
+    public RenderStats Stats { get; private set; }
+
+    RenderStats frame;
+
+    /// <summary>Draws every live camera into its target; <paramref name="width"/> x <paramref name="height"/> is the window's framebuffer.</summary>
+    public void Draw(int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        backWidth = Math.Max(1, width);
+        backHeight = Math.Max(1, height);
+        frame = default;
+        world.Backend = this;
+        Rlgl.DrawRenderBatchActive();
+        world.GetCamerasInDrawOrder(cameraOrder);
+        foreach (var camera in cameraOrder) Render(camera);
+        RestoreRaylibState();
+        Resources.Sweep();
+        Stats = frame;
+    }
+
+    /// <summary>Draws one camera now; mirrors call it (through the camera) while another camera is being culled.</summary>
+    public void Render(Camera camera)
+    {
+        if (disposed || nesting >= MaxNesting) return;
+        nesting++;
+        try
+        {
+            RenderPass(camera, visible[nesting - 1]);
+        }
+        finally
+        {
+            nesting--;
+        }
+    }
+
+    void RenderPass(Camera camera, List<Renderer> seen)
+    {
+        int w = backWidth, h = backHeight;
+        uint framebuffer = 0;
+        if (camera.TargetTexture is { } rt)
+        {
+            if (rt.IsReleased) return;
+            rt.FollowScreen(backWidth, backHeight);
+            var target = Resources.Target(rt);
+            if (target.Id == 0) return;
+            framebuffer = target.Id;
+            (w, h) = (rt.Width, rt.Height);
+        }
+        var aspect = camera.HasCustomAspect ? camera.Aspect : w / (float)h;
+
+        world.Cull(camera, aspect, seen);
+        // Set after culling: a mirror rendered from inside Cull has its own target and far plane.
+        currentTarget = camera.TargetTexture;
+        currentFar = camera.FarClipPlane;
+        frame.Cameras++;
+        frame.Visible += seen.Count;
+
+        var view = camera.WorldToCameraMatrix;
+        var pass = new PassSetup
+        {
+            Stamp = ++passStamp,
+            ViewProj = view * camera.GetProjectionMatrix(aspect),
+            View = view,
+            Eye = camera.ViewPosition,
+            Mirrored = view.GetDeterminant() < 0f,
+            TargetSize = new Vector2(w, h),
+        };
+        PrepareLighting(ref pass);
+
+        if (framebuffer != 0) Rlgl.EnableFramebuffer(framebuffer);
+        else Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, w, h);
+        Clear(camera);
+
+        CollectItems(seen, pass);
+        DrawOpaque(pass);
+        if (camera.ClearFlags == CameraClearFlags.Skybox)
+        {
+            sky.Draw(pass.ViewProj, pass.LightDir, pass.LightColor, world.Settings);
+            frame.DrawCalls++;
+            blendState = Blend.Off;
+            depthWriteState = true;
+            if (cullState < 0) Rlgl.DisableBackfaceCulling();
+        }
+        DrawTransparent(pass);
+
+        if (framebuffer != 0) Rlgl.DisableFramebuffer();
+    }
+
+    void Clear(Camera camera)
+    {
+        // glClear honours the depth mask, and the last pass may have ended with depth writes off.
+        Rlgl.EnableDepthMask();
+        var c = camera.ClearFlags switch
+        {
+            CameraClearFlags.Skybox => world.Settings.SkyHorizonColor,
+            _ => camera.BackgroundColor,
+        };
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Nothing:
+                return;
+            case CameraClearFlags.Depth:
+                // Depth alone: glClear honours the colour mask.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                return;
+            default:
+                var b = Color32.From(c);
+                Rlgl.ClearColor(b.R, b.G, b.B, b.A);
+                Rlgl.ClearScreenBuffers();
+                return;
+        }
+    }
+
+    void RestoreRaylibState()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, backWidth, backHeight);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (world.Backend == this) world.Backend = null;
+        shaders.Dispose();
+        sky.Dispose();
+        effects.Dispose();
+        instances.Dispose();
+        if (ownsResources) Resources.Dispose();
+    }
+}
+
+/// <summary>What one frame of drawing did.</summary>
+public record struct RenderStats(int Cameras, int Visible, int Batches, int DrawCalls, int Instances, int Particles);

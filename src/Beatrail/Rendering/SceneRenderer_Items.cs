@@ -1,0 +1,152 @@
+using System.Numerics;
+using Beatrail.Engine.Rendering;
+
+namespace Beatrail.Rendering;
+
+public sealed partial class SceneRenderer
+{
+    enum ItemKind : byte
+    {
+        Mesh,
+        Particles,
+        Strip,
+    }
+
+    struct DrawItem
+    {
+        public ItemKind Kind;
+        public Renderer Renderer;
+        public Material Material;
+        public SurfaceShader Shader;
+        public GpuMesh? Gpu;
+        public int Queue;
+        public int First;
+        public int Count;
+    }
+
+    readonly ShaderLibrary shaders = new();
+    readonly InstanceBuffer instances = new();
+    DrawItem[] items = new DrawItem[256];
+    long[] keys = new long[256];
+    int itemCount;
+    int firstTransparent;
+    RenderTexture? currentTarget;
+
+    void CollectItems(List<Renderer> seen, in PassSetup pass)
+    {
+        itemCount = 0;
+        var far = MathF.Max(1f, currentFar);
+        foreach (var r in seen)
+        {
+            var m = r.SharedMaterial!;
+            DrawItem item = default;
+            switch (r)
+            {
+                case MeshRenderer mr:
+                    var gpu = mr.Mesh is null ? null : Resources.Mesh(mr.Mesh);
+                    if (gpu is null) continue;
+                    item.Kind = ItemKind.Mesh;
+                    item.Gpu = gpu;
+                    item.Shader = shaders.Get(FamilyFor(m), pass.FogVariant, pass.PointCount > 0, m.MainTexture is not null, gpu.HasColors);
+                    break;
+                case ParticleSystem ps when ps.ParticleCount > 0:
+                    item.Kind = ItemKind.Particles;
+                    item.Shader = shaders.Get(m.Shader == ShaderKind.Additive ? ShaderFamily.StripAdditive : ShaderFamily.Strip, pass.FogVariant, false, true, true);
+                    break;
+                case StripRenderer sr when sr.PointCount > 1:
+                    item.Kind = ItemKind.Strip;
+                    item.Shader = shaders.Get(m.Shader == ShaderKind.Additive ? ShaderFamily.StripAdditive : ShaderFamily.Strip, pass.FogVariant, false, true, true);
+                    break;
+                default:
+                    continue;
+            }
+            item.Renderer = r;
+            item.Material = m;
+            item.Queue = item.Kind == ItemKind.Mesh ? m.RenderQueue : Math.Max(m.RenderQueue, RenderQueue.FirstTransparent);
+            var distance = Vector3.Distance(r.WorldBounds.Center, pass.Eye) / far;
+            Add(item, SortKey(item, distance));
+        }
+        Array.Sort(keys, items, 0, itemCount);
+        firstTransparent = itemCount;
+        for (var i = 0; i < itemCount; i++)
+        {
+            if (items[i].Queue >= RenderQueue.FirstTransparent)
+            {
+                firstTransparent = i;
+                break;
+            }
+        }
+        AssignInstancesAndGeometry(pass);
+    }
+
+    void Add(in DrawItem item, long key)
+    {
+        if (itemCount == items.Length)
+        {
+            Array.Resize(ref items, itemCount * 2);
+            Array.Resize(ref keys, itemCount * 2);
+        }
+        items[itemCount] = item;
+        keys[itemCount] = key;
+        itemCount++;
+    }
+
+    /// <summary>
+    /// Opaque: queue, shader, material, mesh, then near to far (so batches form and depth rejects early).
+    /// Transparent: queue, sorting order, then far to near.
+    /// </summary>
+    long SortKey(in DrawItem item, float distance01)
+    {
+        long key = (long)Math.Clamp(item.Queue, 0, 8191) << 50;
+        var d = Math.Clamp(distance01, 0f, 1f);
+        if (item.Queue < RenderQueue.FirstTransparent)
+        {
+            key |= (long)(item.Shader.Program.Id & 0xF) << 46;
+            key |= (long)(item.Material.Id & 0xFFFF) << 30;
+            key |= (long)((item.Gpu?.GetHashCode() ?? 0) & 0xFFFF) << 14;
+            key |= (long)(d * 16383f);
+        }
+        else
+        {
+            key |= (long)(Math.Clamp(item.Renderer.SortingOrder, -32768, 32767) + 32768) << 34;
+            key |= (long)((1f - d) * 16777215f);
+        }
+        return key;
+    }
+
+    ShaderFamily FamilyFor(Material m) => m.Shader switch
+    {
+        ShaderKind.Unlit => ShaderFamily.Unlit,
+        ShaderKind.Additive => ShaderFamily.Additive,
+        ShaderKind.Emissive => ShaderFamily.Emissive,
+        _ => m.GetTexture(ShaderProperty.ReflectTex) is RenderTexture rt && rt != currentTarget ? ShaderFamily.LitReflect : ShaderFamily.Lit,
+    };
+
+    /// <summary>Writes model matrices in draw order (runs of one mesh and material share a draw) and builds particle and ribbon quads.</summary>
+    void AssignInstancesAndGeometry(in PassSetup pass)
+    {
+        instances.Begin();
+        effects.Begin(pass.View);
+        for (var i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            switch (item.Kind)
+            {
+                case ItemKind.Mesh:
+                    item.First = instances.Add(item.Renderer.Transform.LocalToWorldMatrix);
+                    item.Count = 1;
+                    break;
+                case ItemKind.Particles:
+                    (item.First, item.Count) = effects.AddParticles((ParticleSystem)item.Renderer);
+                    frame.Particles += ((ParticleSystem)item.Renderer).ParticleCount;
+                    break;
+                default:
+                    (item.First, item.Count) = effects.AddStrip((StripRenderer)item.Renderer, pass.Eye);
+                    break;
+            }
+        }
+        instances.Upload();
+        effects.Upload();
+        frame.Instances += instances.Count;
+    }
+}

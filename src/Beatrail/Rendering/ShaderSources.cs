@@ -1,0 +1,238 @@
+namespace Beatrail.Rendering;
+
+/// <summary>
+/// GLSL 330 sources of the built-in shaders. Matrices arrive so that <c>m * v</c> applies them; world space is
+/// the game's own (left-handed, +z forward); colours are used as authored (no gamma conversion).
+/// </summary>
+static class ShaderSources
+{
+    public const string MeshVertex = """
+        #version 330
+        layout(location = 0) in vec3 a_position;
+        layout(location = 1) in vec3 a_normal;
+        layout(location = 2) in vec2 a_uv;
+        layout(location = 3) in vec4 a_color;
+        layout(location = 4) in mat4 a_model;
+        uniform mat4 u_viewProj;
+        uniform float u_scale;
+        uniform vec3 u_lightDir;
+        uniform vec3 u_lightColor;
+        uniform vec3 u_ambientSky;
+        uniform vec3 u_ambientGround;
+        out vec3 v_world;
+        out vec3 v_normal;
+        out vec2 v_uv;
+        out vec4 v_color;
+        out vec3 v_light;
+        void main()
+        {
+            vec4 world = a_model * vec4(a_position * u_scale, 1.0);
+            mat3 m = mat3(a_model);
+            // Inverse-transpose for scale-then-rotate matrices: divide by the squared axis scales.
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            v_normal = m * (a_normal / max(s2, vec3(1e-8)));
+            // Ambient and sun light depend on the normal alone: exact per vertex on flat faces, smooth on round ones.
+            vec3 n = normalize(v_normal);
+            v_light = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5)
+                + u_lightColor * clamp(dot(n, u_lightDir) * 0.77 + 0.23, 0.0, 1.0);
+            v_world = world.xyz;
+            v_uv = a_uv;
+            v_color = a_color;
+            gl_Position = u_viewProj * world;
+        }
+        """;
+
+    /// <summary>
+    /// Fog shared by every surface shader, one variant per mode (FOG_LINEAR, FOG_EXP, FOG_EXP2, or none):
+    /// u_fog = (linear scale, linear offset, density in base-2 units, unused).
+    /// </summary>
+    const string Fog = """
+        uniform vec4 u_fog;
+        uniform vec3 u_fogColor;
+        float fogVisibility(float dist)
+        {
+        #if defined(FOG_LINEAR)
+            // Eased, so the edge of full fog on a long floor leaves no visible line.
+            float t = clamp(dist * u_fog.x + u_fog.y, 0.0, 1.0);
+            return t * t * (3.0 - 2.0 * t);
+        #elif defined(FOG_EXP)
+            return exp2(-dist * u_fog.z);
+        #elif defined(FOG_EXP2)
+            float d = dist * u_fog.z;
+            return exp2(-d * d);
+        #else
+            return 1.0;
+        #endif
+        }
+        """;
+
+    public static readonly string LitFragment = """
+        #version 330
+        in vec3 v_world;
+        in vec3 v_normal;
+        in vec2 v_uv;
+        in vec4 v_color;
+        in vec3 v_light;
+        uniform sampler2D u_mainTex;
+        uniform vec4 u_color;
+        uniform vec4 u_blendColor;
+        uniform vec3 u_emission;
+        uniform vec3 u_rim;
+        uniform vec2 u_spec;
+        uniform vec3 u_eye;
+        uniform vec3 u_lightDir;
+        uniform vec3 u_lightColor;
+        uniform vec3 u_ambientSky;
+        uniform vec3 u_ambientGround;
+        uniform int u_pointCount;
+        uniform vec4 u_pointPos[4];
+        uniform vec4 u_pointColor[4];
+        #ifdef REFLECT
+        uniform sampler2D u_reflectTex;
+        uniform float u_reflectivity;
+        uniform vec2 u_targetSize;
+        #endif
+        out vec4 fragColor;
+        """ + Fog + """
+
+        void main()
+        {
+            vec4 albedo = u_color;
+        #ifdef TEXTURED
+            albedo *= texture(u_mainTex, v_uv);
+        #endif
+        #ifdef VERTEX_COLOR
+            albedo *= v_color;
+        #endif
+            albedo.rgb = mix(albedo.rgb, u_blendColor.rgb, u_blendColor.a);
+            vec3 n = normalize(v_normal);
+            vec3 toEye = u_eye - v_world;
+            float invDist = inversesqrt(max(dot(toEye, toEye), 1e-8));
+            vec3 v = toEye * invDist;
+            float nv = clamp(dot(n, v), 0.0, 1.0);
+
+            // Soft light (from the vertex stage): hemisphere ambient plus wrapped diffuse, so shadowed sides keep their shape.
+            vec3 light = v_light;
+            float nl = dot(n, u_lightDir);
+            // Blinn-Phong highlight with Schlick's cheap power: x^k ~ x / (k - k x + x).
+            float nh = max(dot(n, normalize(u_lightDir + v)), 0.0);
+            float k = u_spec.x * 120.0 + 4.0;
+            vec3 spec = u_lightColor * (nh / (k - k * nh + nh) * u_spec.y * clamp(nl * 4.0, 0.0, 1.0));
+        #ifdef POINT_LIGHTS
+            for (int i = 0; i < u_pointCount; i++)
+            {
+                vec3 l = u_pointPos[i].xyz - v_world;
+                float d2 = dot(l, l);
+                float fall = clamp(1.0 - d2 * u_pointPos[i].w, 0.0, 1.0);
+                light += u_pointColor[i].rgb * (fall * fall * max(dot(n, l), 0.0) * inversesqrt(max(d2, 1e-6)));
+            }
+        #endif
+
+            float f = 1.0 - nv;
+            float fresnel = f * f * f;
+            vec3 color = albedo.rgb * light + spec + (u_rim + u_ambientSky * 0.12) * fresnel + u_emission;
+        #ifdef REFLECT
+            vec4 r = texture(u_reflectTex, gl_FragCoord.xy / u_targetSize);
+            color = mix(color, r.rgb, r.a * u_reflectivity * (0.65 + 0.35 * fresnel));
+        #endif
+            color = mix(u_fogColor, color, fogVisibility(1.0 / invDist));
+            fragColor = vec4(color, albedo.a);
+        }
+        """;
+
+    /// <summary>Unlit surfaces; ADDITIVE fades into black with the fog, EMISSIVE is only half fogged.</summary>
+    public static readonly string UnlitFragment = """
+        #version 330
+        in vec3 v_world;
+        in vec3 v_normal;
+        in vec2 v_uv;
+        in vec4 v_color;
+        uniform sampler2D u_mainTex;
+        uniform vec4 u_color;
+        uniform vec4 u_blendColor;
+        uniform vec3 u_emission;
+        uniform vec3 u_eye;
+        out vec4 fragColor;
+        """ + Fog + """
+
+        void main()
+        {
+            vec4 c = u_color;
+        #ifdef TEXTURED
+            c *= texture(u_mainTex, v_uv);
+        #endif
+        #ifdef VERTEX_COLOR
+            c *= v_color;
+        #endif
+            c.rgb = mix(c.rgb, u_blendColor.rgb, u_blendColor.a) + u_emission;
+            float vis = fogVisibility(length(u_eye - v_world));
+        #if defined(ADDITIVE)
+            c.rgb *= vis;
+        #elif defined(EMISSIVE)
+            c.rgb = mix(u_fogColor, c.rgb, 0.5 + 0.5 * vis);
+        #else
+            c.rgb = mix(u_fogColor, c.rgb, vis);
+        #endif
+            fragColor = c;
+        }
+        """;
+
+    /// <summary>Particles and ribbons: world-space vertices with their own colours.</summary>
+    public const string StripVertex = """
+        #version 330
+        layout(location = 0) in vec3 a_position;
+        layout(location = 2) in vec2 a_uv;
+        layout(location = 3) in vec4 a_color;
+        uniform mat4 u_viewProj;
+        out vec3 v_world;
+        out vec3 v_normal;
+        out vec2 v_uv;
+        out vec4 v_color;
+        void main()
+        {
+            v_world = a_position;
+            v_normal = vec3(0.0, 1.0, 0.0);
+            v_uv = a_uv;
+            v_color = a_color;
+            gl_Position = u_viewProj * vec4(a_position, 1.0);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        layout(location = 0) in vec3 a_position;
+        uniform mat4 u_invViewProj;
+        out vec3 v_dir;
+        void main()
+        {
+            vec4 farPoint = u_invViewProj * vec4(a_position.xy, 1.0, 1.0);
+            vec4 nearPoint = u_invViewProj * vec4(a_position.xy, -1.0, 1.0);
+            v_dir = farPoint.xyz / farPoint.w - nearPoint.xyz / nearPoint.w;
+            gl_Position = vec4(a_position.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 v_dir;
+        uniform vec3 u_top;
+        uniform vec3 u_horizon;
+        uniform vec3 u_bottom;
+        uniform vec3 u_fogColor;
+        uniform float u_fogBlend;
+        uniform vec3 u_sunDir;
+        uniform vec3 u_sunColor;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 d = normalize(v_dir);
+            float y = d.y;
+            vec3 c = y >= 0.0 ? mix(u_horizon, u_top, pow(y, 0.6)) : mix(u_horizon, u_bottom, pow(-y, 0.5));
+            // Fogged geometry melts into the horizon: the fog colour holds the band around it, wider below.
+            c = mix(c, u_fogColor, u_fogBlend * (1.0 - smoothstep(0.0, y >= 0.0 ? 0.3 : 0.6, abs(y))));
+            float s = max(dot(d, u_sunDir), 0.0);
+            c += u_sunColor * (pow(s, 6.0) * 0.35 + pow(s, 64.0) * 0.6);
+            fragColor = vec4(c, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Beatrail.Engine;
+using Beatrail.Engine.Scenes;
+using Beatrail.Engine.UI;
+using Beatrail.Rendering;
+using Raylib_cs;
+
+namespace Beatrail.UI;
+
+/// <summary>
+/// Draws the UI's draw list over the 3D view: images (solid, sprite, nine-slice, filled), raw images and texts,
+/// canvas by canvas, with masks as scissor rectangles. Create it once the window exists; the host calls
+/// <see cref="Draw"/> inside its drawing pass, after the 3D pass. UI colours are display (sRGB) values.
+/// </summary>
+public sealed partial class UiRenderer : IDisposable
+{
+    readonly FontLibrary fonts;
+    readonly GpuResources textures;
+    readonly bool ownsTextures;
+    readonly Shader shader;
+    int height;
+    int scissor = -2;
+
+    /// <summary>
+    /// Loads the fonts from <c>fonts/</c> of the content folder with every character of its <c>Json/</c> tables.
+    /// Their atlases are kept in <c>cache/fonts</c> of the data folder (<paramref name="dataFolder"/>, by default
+    /// the application's), so only the first start rasterises them; null or empty keeps no cache. Textures are
+    /// drawn through <paramref name="resources"/>, the scene renderer's GPU copies (render textures included);
+    /// without it the UI keeps copies of its own.
+    /// </summary>
+    public UiRenderer(string? contentRoot = null, string? dataFolder = null, GpuResources? resources = null)
+    {
+        ownsTextures = resources is null;
+        textures = resources ?? new GpuResources();
+        contentRoot ??= Resources.ContentRoot.Length > 0 ? Resources.ContentRoot : null;
+        dataFolder ??= Application.PersistentDataPath;
+        var glyphs = GlyphSet.Build(contentRoot is null ? null : Path.Combine(contentRoot, "Json"));
+        fonts = FontLibrary.Open(contentRoot is null ? null : Path.Combine(contentRoot, "fonts"), glyphs);
+        fonts.LoadAtlases(string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, "cache", "fonts"));
+        shader = Raylib.LoadShaderFromMemory(null, UiFragmentShader);
+        SetSmoothing();
+        if (World.Exists) UiSystem.Current.FontMetrics = fonts;
+    }
+
+    /// <summary>Draws every canvas of the current world into the framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public void Draw(int width, int height)
+    {
+        var ui = UiSystem.Current;
+        // A new world (a test, a restart) starts with approximate metrics; give it the real fonts.
+        if (!ReferenceEquals(ui.FontMetrics, fonts)) ui.FontMetrics = fonts;
+        fonts.LoadMissing();
+        this.height = height;
+        scissor = -2;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Raylib.BeginShaderMode(shader);
+        var items = ui.DrawList;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.Visible || item.Color.A <= 0f || item.Graphic.IsDestroyed) continue;
+            SetScissor(item.Clip, ui);
+            switch (item.Graphic)
+            {
+                case Engine.UI.Image image:
+                    DrawMesh(image.GetMesh(), item.LocalToScreen, item.Color);
+                    break;
+                case RawImage raw:
+                    DrawMesh(raw.GetMesh(), item.LocalToScreen, item.Color);
+                    break;
+                case Text text:
+                    DrawText(text, item.LocalToScreen, item.Color);
+                    break;
+            }
+        }
+        SetScissor(-1, ui);
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        if (ownsTextures) textures.Sweep();
+    }
+
+    void SetScissor(int clip, UiSystem ui)
+    {
+        if (clip == scissor) return;
+        if (scissor >= 0) Raylib.EndScissorMode();
+        scissor = clip;
+        if (clip < 0) return;
+        var r = ui.ClipRects[clip];
+        var x0 = (int)MathF.Floor(r.XMin);
+        var x1 = (int)MathF.Ceiling(r.XMax);
+        var top = (int)MathF.Floor(height - r.YMax);
+        var bottom = (int)MathF.Ceiling(height - r.YMin);
+        Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+    }
+
+    void DrawMesh(UiMesh mesh, Matrix3x2 m, Engine.Color color)
+    {
+        var verts = mesh.Vertices;
+        if (verts.Count == 0) return;
+        var tex = mesh.Texture is null ? Rlgl.GetTextureIdDefault() : textures.TextureId(mesh.Texture);
+        if (tex == 0) return;
+        var c = ToBytes(color);
+        // Everything goes through the batch as quads (a triangle repeats its last corner): a change of draw mode
+        // would reset the batch's texture, and the texture must be set before Begin for the same reason.
+        for (var i = 0; i + 2 < verts.Count; i += 3)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(tex);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vertex(verts[i], m);
+            Vertex(verts[i + 1], m);
+            Vertex(verts[i + 2], m);
+            Vertex(verts[i + 2], m);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    void Vertex(in UiVertex v, Matrix3x2 m)
+    {
+        var p = Vector2.Transform(v.Position, m);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(p.X, height - p.Y);
+    }
+
+    unsafe void SetSmoothing()
+    {
+        var smoothing = EdgeSmoothing;
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "smoothing"), &smoothing, ShaderUniformDataType.Float);
+    }
+
+    static Raylib_cs.Color ToBytes(Engine.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        if (ownsTextures) textures.Dispose();
+        Raylib.UnloadShader(shader);
+    }
+}

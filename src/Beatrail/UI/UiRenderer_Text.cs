@@ -1,0 +1,105 @@
+using System.Numerics;
+using Beatrail.Engine.UI;
+using Raylib_cs;
+
+namespace Beatrail.UI;
+
+public sealed partial class UiRenderer
+{
+    /// <summary>Directions of the outline copies: eight around the glyph read as a solid rim.</summary>
+    static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    /// <summary>
+    /// One shader for the whole UI, so drawing never switches shaders: texture coordinates from 2 up mark a
+    /// distance-field glyph (alpha 0.5 on the outline, the edge smoothed over about a screen pixel whatever the
+    /// scale); everything else is a plain textured, tinted quad.
+    /// </summary>
+    const string UiFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float smoothing;
+        out vec4 finalColor;
+        void main()
+        {
+            bool field = fragTexCoord.x >= 1.5;
+            vec2 uv = field ? fragTexCoord - vec2(2.0, 0.0) : fragTexCoord;
+            vec4 texel = texture(texture0, uv);
+            float d = texel.a - 0.5;
+            float w = max(length(vec2(dFdx(d), dFdy(d))) * smoothing, 1e-4);
+            float a = smoothstep(-w, w, d);
+            finalColor = (field ? vec4(fragColor.rgb, fragColor.a * a) : texel * fragColor) * colDiffuse;
+        }
+        """;
+
+    /// <summary>The mark added to u of distance-field glyphs (see <see cref="UiFragmentShader"/>).</summary>
+    const float DistanceFieldU = 2f;
+
+    /// <summary>Width of the smoothed edge, in screen pixels either side of the outline.</summary>
+    const float EdgeSmoothing = 0.75f;
+
+    void DrawText(Text text, Matrix3x2 m, Engine.Color color)
+    {
+        var layout = text.GetLayout();
+        if (layout.Glyphs.Count == 0) return;
+        if (text.ShadowOffset != Vector2.Zero && text.ShadowColor.A > 0f)
+            DrawGlyphs(text, layout, m, Fade(text.ShadowColor, color.A), text.ShadowOffset);
+        if (text.OutlineWidth > 0f && text.OutlineColor.A > 0f)
+        {
+            var outline = Fade(text.OutlineColor, color.A);
+            foreach (var d in OutlineDirections) DrawGlyphs(text, layout, m, outline, d * text.OutlineWidth);
+        }
+        DrawGlyphs(text, layout, m, color, Vector2.Zero);
+    }
+
+    static Engine.Color Fade(Engine.Color effect, float alpha) => effect with { A = effect.A * alpha };
+
+    void DrawGlyphs(Text text, TextLayout layout, Matrix3x2 m, Engine.Color color, Vector2 offset)
+    {
+        var c = ToBytes(color);
+        var size = layout.FontSize;
+        var glyphs = layout.Glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            var face = fonts.Resolve(text.Font, text.FontStyle, g.CodePoint);
+            if (face is null || !face.HasAtlas) continue;
+            if (!face.Glyphs.TryGetValue(g.CodePoint, out var ag)) continue;
+            var k = size / face.EmPixels;
+            var left = g.Origin.X + offset.X + ag.Left * k;
+            var top = g.Origin.Y + offset.Y - ag.Top * k;
+            var right = left + ag.Source.Width * k;
+            var bottom = top - ag.Source.Height * k;
+            var page = face.Pages[ag.Page];
+            float tw = page.Width, th = page.Height;
+            var mark = face.DistanceField ? DistanceFieldU : 0f;
+            var u0 = ag.Source.X / tw + mark;
+            var v0 = ag.Source.Y / th;
+            var u1 = (ag.Source.X + ag.Source.Width) / tw + mark;
+            var v1 = (ag.Source.Y + ag.Source.Height) / th;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(page.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Corner(left, top, u0, v0, m);
+            Corner(left, bottom, u0, v1, m);
+            Corner(right, bottom, u1, v1, m);
+            Corner(right, top, u1, v0, m);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    void Corner(float x, float y, float u, float v, Matrix3x2 m)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, height - p.Y);
+    }
+}
