@@ -33,7 +33,7 @@ public static class AndroidNotificationSender
     /// <summary>The reminder whose activation opened the game this launch, read at start before anything is withdrawn.</summary>
     public static int? OpenedFromId { get; private set; }
 
-    private static INotificationService? Service => serviceOverride ?? (GameServicesHasNotifications() ? GameServices.Notifications : null);
+    internal static INotificationService? Service => serviceOverride ?? (GameServicesHasNotifications() ? GameServices.Notifications : null);
 
     private static INotificationService? serviceOverride;
 

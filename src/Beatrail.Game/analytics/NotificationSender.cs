@@ -29,6 +29,6 @@ public sealed class NotificationSender : Behaviour
         double now = GameServices.Clock.MonotonicSeconds;
         if (now < nextCheck) return;
         nextCheck = now + DeliveryCheckSeconds;
-        if (GameServices.Notifications is LocalNotificationService local) local.DeliverDue();
+        if (AndroidNotificationSender.Service is LocalNotificationService local) local.DeliverDue();
     }
 }

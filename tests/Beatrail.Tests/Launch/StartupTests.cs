@@ -36,6 +36,9 @@ public class StartupTests
         Assert.Equal("Normal", login.GetProperty("super").GetProperty("Mode").GetString());
         var levelIn = game.AnalyticsLines().Single(l => l.GetProperty("name").GetString() == "Level_In").GetProperty("properties");
         Assert.Equal(("FirstHop", "guide", "New"), (levelIn.GetProperty("Name").GetString(), levelIn.GetProperty("InType").GetString(), levelIn.GetProperty("LastName").GetString()));
+        // The install's attribution arrives and is used, but its payload is never logged.
+        Assert.Contains(game.AnalyticsLines(), l => l.GetProperty("name").GetString() == "Latest_Source");
+        Assert.DoesNotContain(game.Logged, l => l.Text.Contains("af_status", StringComparison.Ordinal) || l.Text.Contains("Organic", StringComparison.Ordinal));
     }
 
     [Fact]
