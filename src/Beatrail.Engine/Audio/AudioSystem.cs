@@ -32,6 +32,8 @@ public sealed partial class AudioSystem : IDisposable
         world.Hook(FramePhase.EarlyUpdate, earlyUpdate);
         world.Hook(FramePhase.PostLateUpdate, postLateUpdate);
         device.Start(mixer);
+        // A silent device counts from now, so a sound started in this very frame is heard from this frame's time.
+        device.Pump(device.FollowsGameTime ? world.Time.UnscaledTime : world.Time.RealtimeSinceStartup);
     }
 
     /// <summary>The current world's audio system; a silent one is made on first use if the host started none.</summary>
@@ -134,6 +136,7 @@ public sealed partial class AudioSystem : IDisposable
         Device = silent;
         clock = new AudioClock(SampleRate, exact: true);
         silent.Start(mixer);
+        silent.Pump(world.Time.UnscaledTime);
         failed.Dispose();
     }
 
