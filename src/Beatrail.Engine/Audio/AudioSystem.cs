@@ -56,7 +56,6 @@ public sealed partial class AudioSystem : IDisposable
         ArgumentNullException.ThrowIfNull(device);
         current?.Dispose();
         current = new AudioSystem(world, device);
-        Log.Info($"Audio: {device.Name} at {device.SampleRate} Hz");
         return current;
     }
 
@@ -104,7 +103,10 @@ public sealed partial class AudioSystem : IDisposable
     /// <summary>Spectrum scratch shared by every source (main thread only).</summary>
     internal Spectrum Spectrum { get; } = new();
 
-    internal void Register(AudioSource source) => sources.Add(source);
+    internal void Register(AudioSource source)
+    {
+        if (!sources.Contains(source)) sources.Add(source);
+    }
 
     internal void Unregister(AudioSource source) => sources.Remove(source);
 

@@ -92,6 +92,33 @@ public class AudioSourceTests
         }
     }
 
+    [Theory]
+    [InlineData("stopped")]
+    [InlineData("playing")]
+    [InlineData("paused")]
+    [InlineData("played out")]
+    public void Setting_the_time_then_playing_starts_there_whatever_the_state(string state)
+    {
+        var w = new World();
+        var source = new GameObject("s").AddComponent<AudioSource>();
+        source.Clip = Tone(3);
+        if (state != "stopped") source.Play();
+        Step(w, state == "played out" ? 200 : 20);
+        if (state == "paused") source.Pause();
+        Step(w, 3);
+        source.TimeAsDouble = 2;
+        source.Play();
+        Assert.Equal(2, source.TimeAsDouble, 1e-9);
+        var at = w.Time.UnscaledTime;
+        Step(w, 30);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(2 + (w.Time.UnscaledTime - at), source.TimeAsDouble, Sample);
+        Step(w, 30);
+        source.Play();
+        Step(w);
+        Assert.Equal(1f / 60, source.TimeAsDouble, Sample);
+    }
+
     [Fact]
     public void Music_player_resumes_from_a_new_time_when_paused_and_reports_lengths()
     {

@@ -113,4 +113,17 @@ public class MixerTests
         for (var i = 1; i < output.Length; i++) Assert.True(Math.Abs(output[i] - output[i - 1]) <= 0.5f / 441 + 1e-6, $"step at {i}");
         Assert.Equal(0f, output[^1]);
     }
+
+    [Fact]
+    public void One_shots_play_over_the_clip_at_their_scale_and_follow_mute()
+    {
+        var dc = AudioClip.Create("dc", Enumerable.Repeat(0.5f, 20_000).ToArray(), channels: 1);
+        var (world, device, source) = Setup(dc);
+        source.Play();
+        source.PlayOneShot(dc, 0.5f);
+        Assert.Equal(0.75f, device.Render(512)[^1], 1e-6);
+        source.Mute = true;
+        world.Step(1f / 60, 0.1);
+        Assert.Equal(0f, device.Render(1024)[^1]);
+    }
 }
