@@ -31,6 +31,8 @@ public static class SongRenderer
         int delaySamples = (int)Math.Round(fx.DelayQuarters * 60.0 / score.Tempo.BpmAt(0) * rate);
         var delay = new StereoDelay(delaySamples, fx.DelayFeedback, fx.DelayTone);
         var buses = new MixBuses(BlockSize);
+        var dc = new DcBlocker(rate);
+        var mixLoudness = new Metering.Loudness(rate);
         var delayLeft = new float[BlockSize];
         var delayRight = new float[BlockSize];
         long reportEvery = Math.Max(BlockSize, total / 100);
@@ -63,15 +65,19 @@ public static class SongRenderer
             }
             reverb.Process(buses.Reverb.AsSpan(0, count), buses.Left, buses.Right);
             effectsTime += Stopwatch.GetTimestamp() - effectsStart;
+            var written = output.AsSpan((int)(2 * start), 2 * count);
             for (int i = 0; i < count; i++)
             {
-                output[2 * (start + i)] = buses.Left[i];
-                output[2 * (start + i) + 1] = buses.Right[i];
+                written[2 * i] = buses.Left[i];
+                written[2 * i + 1] = buses.Right[i];
             }
+            // Measured while the block is still in cache; mastering needs the whole song's loudness first.
+            dc.Process(written);
+            mixLoudness.Add(written);
         }
         cancel.ThrowIfCancellationRequested();
         long masteringStart = Stopwatch.GetTimestamp();
-        var (mastered, report) = Mastering.Master(output, rate, cancel);
+        var (mastered, report) = Mastering.Master(output, mixLoudness.Result(), rate, cancel);
         progress?.Report(1.0);
         var timings = new RenderTimings(
             score.Tracks.Select((t, i) => (t.Name, Stopwatch.GetElapsedTime(0, trackTimes[i]).TotalSeconds)).ToList(),

@@ -62,21 +62,35 @@ sealed class TrackRenderer
             else active[v] = (voice, 0);
         }
         quietBlocks = active.Count == 0 ? quietBlocks + 1 : 0;
-        var l = left.AsSpan(0, count);
-        var r = right.AsSpan(0, count);
-        if (chorus is not null) chorus.Process(block, l, r);
+        var left = buses.Left.AsSpan(0, count);
+        var right = buses.Right.AsSpan(0, count);
+        if (chorus is not null)
+        {
+            var l = this.left.AsSpan(0, count);
+            var r = this.right.AsSpan(0, count);
+            chorus.Process(block, l, r);
+            for (int i = 0; i < count; i++)
+            {
+                left[i] += l[i] * gainLeft;
+                right[i] += r[i] * gainRight;
+            }
+        }
         else
         {
-            block.CopyTo(l);
-            block.CopyTo(r);
+            for (int i = 0; i < count; i++)
+            {
+                float x = block[i];
+                left[i] += x * gainLeft;
+                right[i] += x * gainRight;
+            }
         }
-        for (int i = 0; i < count; i++)
-        {
-            buses.Left[i] += l[i] * gainLeft;
-            buses.Right[i] += r[i] * gainRight;
-            buses.Reverb[i] += block[i] * reverbSend;
-            buses.Delay[i] += block[i] * delaySend;
-        }
+        if (reverbSend > 0) AddScaled(block, buses.Reverb.AsSpan(0, count), reverbSend);
+        if (delaySend > 0) AddScaled(block, buses.Delay.AsSpan(0, count), delaySend);
+    }
+
+    static void AddScaled(ReadOnlySpan<float> source, Span<float> destination, float gain)
+    {
+        for (int i = 0; i < source.Length; i++) destination[i] += source[i] * gain;
     }
 
     void StartVoices(long blockStart, int count)

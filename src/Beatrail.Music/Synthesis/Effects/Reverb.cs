@@ -1,7 +1,9 @@
 namespace Beatrail.Music.Synthesis.Effects;
 
 /// <summary>Stereo Schroeder-Moorer reverb in the Freeverb arrangement: eight damped combs in parallel, four all-passes
-/// in series, the right channel's lines a little longer so the two sides decorrelate.</summary>
+/// in series per side. One comb bank serves both sides, summed with orthogonal signs (the combs' different lengths
+/// make them independent), and the right side's all-passes are a little longer, so the sides decorrelate at half
+/// the cost of two banks.</summary>
 public sealed class Reverb
 {
     static readonly int[] CombLengths = [1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617];
@@ -9,7 +11,7 @@ public sealed class Reverb
     const int StereoSpread = 23;
     const float InputGain = 0.015f;
 
-    readonly Comb[] left, right;
+    readonly Comb[] combs;
     readonly Allpass[] leftAll, rightAll;
     readonly float wet1, wet2;
 
@@ -18,8 +20,7 @@ public sealed class Reverb
         double scale = sampleRate / 44100.0;
         float feedback = (float)(0.7 + 0.28 * Math.Clamp(room, 0, 1));
         float damping = (float)(0.4 * Math.Clamp(damp, 0, 1));
-        left = CombLengths.Select(l => new Comb((int)(l * scale), feedback, damping)).ToArray();
-        right = CombLengths.Select(l => new Comb((int)((l + StereoSpread) * scale), feedback, damping)).ToArray();
+        combs = CombLengths.Select(l => new Comb((int)(l * scale), feedback, damping)).ToArray();
         leftAll = AllpassLengths.Select(l => new Allpass((int)(l * scale))).ToArray();
         rightAll = AllpassLengths.Select(l => new Allpass((int)((l + StereoSpread) * scale))).ToArray();
         float w = (float)Math.Clamp(width, 0, 1);
@@ -38,10 +39,8 @@ public sealed class Reverb
         for (int i = 0; i < n; i++) x[i] = input[i] * InputGain;
         l.Clear();
         r.Clear();
-        Comb.ProcessFour(left[0], left[1], left[2], left[3], x, l);
-        Comb.ProcessFour(left[4], left[5], left[6], left[7], x, l);
-        Comb.ProcessFour(right[0], right[1], right[2], right[3], x, r);
-        Comb.ProcessFour(right[4], right[5], right[6], right[7], x, r);
+        Comb.ProcessFour(combs[0], combs[1], combs[2], combs[3], x, l, r);
+        Comb.ProcessFour(combs[4], combs[5], combs[6], combs[7], x, l, r);
         foreach (var allpass in leftAll) allpass.Process(l);
         foreach (var allpass in rightAll) allpass.Process(r);
         for (int i = 0; i < n; i++)
@@ -61,8 +60,8 @@ public sealed class Reverb
         float store;
         int index;
 
-        // Four combs side by side: their feedback loops are independent, so the processor overlaps them.
-        public static void ProcessFour(Comb a, Comb b, Comb c, Comb d, ReadOnlySpan<float> input, Span<float> sum)
+        // Four combs side by side (independent loops the processor overlaps), into both sides with orthogonal signs.
+        public static void ProcessFour(Comb a, Comb b, Comb c, Comb d, ReadOnlySpan<float> input, Span<float> left, Span<float> right)
         {
             float[] ba = a.buffer, bb = b.buffer, bc = c.buffer, bd = d.buffer;
             int ia = a.index, ib = b.index, ic = c.index, id = d.index;
@@ -84,7 +83,8 @@ public sealed class Reverb
                 if (++ib == bb.Length) ib = 0;
                 if (++ic == bc.Length) ic = 0;
                 if (++id == bd.Length) id = 0;
-                sum[i] += (ya + yb) + (yc + yd);
+                left[i] += (ya + yb) + (yc + yd);
+                right[i] += (ya - yb) + (yc - yd);
             }
             (a.index, b.index, c.index, d.index) = (ia, ib, ic, id);
             (a.store, b.store, c.store, d.store) = (sa + 1e-18f - 1e-18f, sb + 1e-18f - 1e-18f, sc + 1e-18f - 1e-18f, sd + 1e-18f - 1e-18f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Beatrail.Music.Numerics;
 
@@ -43,6 +44,53 @@ public sealed class TruePeak
         return max;
     }
 
+    /// <summary>Per frame, the true peak on either side of it (the largest of its two segments), for a whole stereo buffer.</summary>
+    public static float[] FramePeaks(ReadOnlySpan<float> stereo)
+    {
+        int frames = stereo.Length / 2;
+        var peaks = new float[frames];
+        var meter = new TruePeak();
+        const int block = 4096;
+        for (int start = 0; start < frames; start += block)
+            meter.ScanInto(stereo.Slice(2 * start, 2 * Math.Min(block, frames - start)), start, peaks);
+        meter.FlushInto(frames, peaks);
+        return peaks;
+    }
+
+    /// <summary>Scans the block that starts at frame <paramref name="blockStart"/> and raises <paramref name="framePeaks"/>
+    /// for every frame its segments touch (a segment bounds the frames at both its ends).</summary>
+    public void ScanInto(ReadOnlySpan<float> stereo, int blockStart, Span<float> framePeaks)
+    {
+        int n = stereo.Length / 2;
+        if (segments.Length < n) segments = new float[n];
+        Scan(stereo, segments);
+        Collect(segments.AsSpan(0, n), blockStart, framePeaks);
+    }
+
+    /// <summary>Flushes the latency at the end of a buffer of <paramref name="frames"/> frames.</summary>
+    public void FlushInto(int frames, Span<float> framePeaks)
+    {
+        if (segments.Length < Latency) segments = new float[Latency];
+        Scan(new float[2 * Latency], segments);
+        Collect(segments.AsSpan(0, Latency), frames, framePeaks);
+    }
+
+    static void Collect(ReadOnlySpan<float> segmentPeaks, int blockStart, Span<float> framePeaks)
+    {
+        // Segment i spans frames s and s+1 (s = blockStart - Latency + i); each frame takes the larger of its two segments.
+        int first = Math.Max(0, Latency - blockStart);
+        int end = Math.Min(segmentPeaks.Length, framePeaks.Length - blockStart + Latency);
+        for (int i = first; i < end; i++)
+        {
+            int frame = blockStart - Latency + i;
+            float v = segmentPeaks[i];
+            framePeaks[frame] = Math.Max(framePeaks[frame], v);
+            if (frame + 1 < framePeaks.Length) framePeaks[frame + 1] = Math.Max(framePeaks[frame + 1], v);
+        }
+    }
+
+    float[] segments = [];
+
     public static double ToDb(double linear) => linear <= 0 ? double.NegativeInfinity : 20.0 * Math.Log10(linear);
 
     /// <summary>Feeds the next interleaved stereo frames. <paramref name="segmentPeaks"/>[i] receives, over both channels,
@@ -57,10 +105,13 @@ public sealed class TruePeak
         var left = work.AsSpan(0, stride);
         var right = work.AsSpan(stride, stride);
         var peaks = work.AsSpan(2 * stride, stride);
+        ref float src = ref MemoryMarshal.GetReference(stereo);
+        ref float lw = ref MemoryMarshal.GetReference(left);
+        ref float rw = ref MemoryMarshal.GetReference(right);
         for (int f = 0; f < frames; f++)
         {
-            left[TapsPerPhase + f] = stereo[2 * f];
-            right[TapsPerPhase + f] = stereo[2 * f + 1];
+            Unsafe.Add(ref lw, TapsPerPhase + f) = Unsafe.Add(ref src, 2 * f);
+            Unsafe.Add(ref rw, TapsPerPhase + f) = Unsafe.Add(ref src, 2 * f + 1);
         }
         left[(TapsPerPhase + frames)..].Clear();
         right[(TapsPerPhase + frames)..].Clear();

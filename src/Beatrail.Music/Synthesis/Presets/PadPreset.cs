@@ -6,7 +6,7 @@ namespace Beatrail.Music.Synthesis.Presets;
 public sealed class PadPreset : VoicePreset
 {
     public Waveform Wave { get; init; } = Waveform.Saw;
-    public int Unison { get; init; } = 5;
+    public int Unison { get; init; } = 4;
     /// <summary>Spread of the unison oscillators in cents, outermost to outermost.</summary>
     public double Detune { get; init; } = 18;
     public double Cutoff { get; init; } = 1800;

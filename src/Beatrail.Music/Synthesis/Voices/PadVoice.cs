@@ -8,7 +8,7 @@ public sealed class PadVoice(PadPreset preset) : Voice
     readonly double[] ratios = new double[UnisonSaw.MaxVoices];
     readonly double[] frequencies = new double[UnisonSaw.MaxVoices];
     readonly Oscillator[] others = new Oscillator[UnisonSaw.MaxVoices];
-    UnisonSaw saws;
+    readonly UnisonSaw saws = new();
     StateVariableFilter filter;
     Adsr amp;
     NoteOn note;
@@ -52,7 +52,7 @@ public sealed class PadVoice(PadPreset preset) : Voice
             UpdateControl(n);
             var buffer = Scratch.AsSpan(0, n);
             buffer.Clear();
-            if (saw) saws.Render(buffer, count > 4);
+            if (saw) saws.Render(buffer);
             else
             {
                 for (int o = 0; o < count; o++) others[o].Render(buffer, 1f);
