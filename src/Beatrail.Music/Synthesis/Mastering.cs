@@ -1,3 +1,4 @@
+using System.Buffers;
 using Beatrail.Music.Numerics;
 using Beatrail.Music.Synthesis.Effects;
 using Beatrail.Music.Synthesis.Metering;
@@ -6,9 +7,8 @@ namespace Beatrail.Music.Synthesis;
 
 /// <summary>Brings every song to the same loudness: glue compression at a standard level, normalisation to
 /// <see cref="TargetLufs"/> and a true-peak limiter, checked by measurement and retried if a goal is missed.
-/// Streaming a long song through memory costs more than the arithmetic, so it reads the mix only twice: once to
-/// measure (loudness and true peaks after compression), once to write the result. The compressor runs in both
-/// passes from the same start, which gives the same samples.</summary>
+/// Streaming a long song through memory costs more than the arithmetic, so it makes two passes: one compresses the mix
+/// into the output while measuring its loudness and true peaks, one limits the output in place while measuring the result.</summary>
 public static class Mastering
 {
     public const double TargetLufs = -14.0;
@@ -25,20 +25,23 @@ public static class Mastering
     const int Block = 4096;
 
     /// <summary>Masters <paramref name="mix"/> (interleaved stereo, DC already removed) whose loudness is <paramref name="mixLoudness"/>.</summary>
-    public static (float[] Samples, MasteringReport Report) Master(float[] mix, LoudnessResult mixLoudness, int sampleRate, CancellationToken cancel)
+    public static (float[] Samples, MasteringReport Report) Master(ReadOnlySpan<float> mix, LoudnessResult mixLoudness, int sampleRate, CancellationToken cancel)
     {
-        if (mixLoudness.GatedBlocks == 0) return (mix, new MasteringReport(double.NegativeInfinity, TruePeak.ToDb(TruePeak.Measure(mix)), 0, 0, 0));
+        if (mixLoudness.GatedBlocks == 0) return (mix.ToArray(), new MasteringReport(double.NegativeInfinity, TruePeak.ToDb(TruePeak.Measure(mix)), 0, 0, 0));
         // Compress at a standard level, so the threshold means the same for every song.
         double stage = Math.Sqrt(Loudness.FromLufs(StageLufs) / mixLoudness.GatedMeanSquare);
         int frames = mix.Length / 2;
-        var framePeaks = new float[frames];
-        var block = new float[2 * Block];
+        var rented = ArrayPool<float>.Shared.Rent(frames);
+        var framePeaks = rented.AsSpan(0, frames);
+        framePeaks.Clear();
+        // The compressed mix goes straight into the output, which the limiter then scales in place.
+        var output = new float[mix.Length];
         var compressor = NewCompressor(sampleRate);
         var compressedLoudness = new Loudness(sampleRate);
         var scanner = new TruePeak();
         for (int start = 0; start < frames; start += Block)
         {
-            var b = Compressed(mix, start, stage, compressor, block);
+            var b = Compressed(mix, start, stage, compressor, output.AsSpan(2 * start));
             compressedLoudness.Add(b);
             scanner.ScanInto(b, start, framePeaks);
         }
@@ -48,14 +51,15 @@ public static class Mastering
         double gain = Math.Sqrt(targetEnergy / compressedLoudness.Result().GatedMeanSquare);
         double ceiling = DeterministicMath.DbToGain(LimiterCeilingDb);
         double limit = DeterministicMath.DbToGain(TruePeakLimitDb);
-        var output = new float[mix.Length];
         MasteringReport report = default;
         for (int attempt = 1; attempt <= MaxAttempts; attempt++)
         {
             cancel.ThrowIfCancellationRequested();
-            var limiter = new Limiter(sampleRate, ceiling);
+            using var limiter = new Limiter(sampleRate, ceiling);
             limiter.Plan(framePeaks, gain);
-            var (measured, peak) = Write(mix, stage, gain, limiter, output, sampleRate);
+            // A retry starts again from the compressed mix.
+            if (attempt > 1) Recompress(mix, stage, output, sampleRate);
+            var (measured, peak) = Limit(gain, limiter, output, sampleRate);
             report = new MasteringReport(measured.IntegratedLufs, TruePeak.ToDb(peak), compression, limiter.MaxReductionDb, attempt);
             bool peakOk = peak <= limit;
             bool loudOk = Math.Abs(measured.IntegratedLufs - TargetLufs) <= LoudnessToleranceLu;
@@ -64,20 +68,20 @@ public static class Mastering
             // Limiting ate loudness: push harder into the limiter by the energy still missing.
             if (!loudOk) gain *= Math.Sqrt(targetEnergy / measured.GatedMeanSquare);
         }
+        ArrayPool<float>.Shared.Return(rented);
         return (output, report);
     }
 
-    static (LoudnessResult Loudness, float Peak) Write(float[] mix, double stage, double gain, Limiter limiter, float[] output, int sampleRate)
+    static (LoudnessResult Loudness, float Peak) Limit(double gain, Limiter limiter, float[] output, int sampleRate)
     {
-        var compressor = NewCompressor(sampleRate);
         var loudness = new Loudness(sampleRate);
         var meter = new TruePeak();
-        int frames = mix.Length / 2;
+        int frames = output.Length / 2;
         var segments = new float[Block];
         float peak = 0;
         for (int start = 0; start < frames; start += Block)
         {
-            var b = Compressed(mix, start, stage, compressor, output.AsSpan(2 * start, 2 * Math.Min(Block, frames - start)));
+            var b = output.AsSpan(2 * start, 2 * Math.Min(Block, frames - start));
             limiter.Apply(b, gain);
             loudness.Add(b);
             var s = segments.AsSpan(0, b.Length / 2);
@@ -90,12 +94,18 @@ public static class Mastering
         return (loudness.Result(), peak);
     }
 
+    static void Recompress(ReadOnlySpan<float> mix, double stage, float[] output, int sampleRate)
+    {
+        var compressor = NewCompressor(sampleRate);
+        for (int start = 0; start < mix.Length / 2; start += Block) Compressed(mix, start, stage, compressor, output.AsSpan(2 * start));
+    }
+
     // The block of the mix from frame start, staged and compressed, written into destination.
-    static Span<float> Compressed(float[] mix, int start, double stage, BusCompressor compressor, Span<float> destination)
+    static Span<float> Compressed(ReadOnlySpan<float> mix, int start, double stage, BusCompressor compressor, Span<float> destination)
     {
         int count = Math.Min(Block, mix.Length / 2 - start);
         var b = destination[..(2 * count)];
-        var source = mix.AsSpan(2 * start, 2 * count);
+        var source = mix.Slice(2 * start, 2 * count);
         for (int i = 0; i < b.Length; i++) b[i] = (float)(source[i] * stage);
         compressor.Process(b);
         return b;

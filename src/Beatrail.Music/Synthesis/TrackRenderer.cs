@@ -19,6 +19,7 @@ sealed class TrackRenderer
     readonly float[] left;
     readonly float[] right;
     readonly Chorus? chorus;
+    readonly ITrackProcessor? shared;
     readonly float gainLeft, gainRight, reverbSend, delaySend;
     int next;
     int quietBlocks;
@@ -40,6 +41,7 @@ sealed class TrackRenderer
         left = new float[blockSize];
         right = new float[blockSize];
         if (track.Mix.Chorus > 0) chorus = new Chorus(sampleRate, track.Mix.Chorus);
+        shared = preset.CreateTrackProcessor(sampleRate);
         double gain = DeterministicMath.DbToGain(track.Mix.GainDb);
         // Constant-power pan.
         double angle = (Math.Clamp(track.Mix.Pan, -1f, 1f) + 1.0) * DeterministicMath.Pi / 4.0;
@@ -62,6 +64,7 @@ sealed class TrackRenderer
             else active[v] = (voice, 0);
         }
         quietBlocks = active.Count == 0 ? quietBlocks + 1 : 0;
+        shared?.Process(block);
         var left = buses.Left.AsSpan(0, count);
         var right = buses.Right.AsSpan(0, count);
         if (chorus is not null)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Beatrail.Music.Numerics;
 using Beatrail.Music.Synthesis.Metering;
 
@@ -7,12 +8,13 @@ namespace Beatrail.Music.Synthesis.Effects;
 /// over the look-ahead, of a running minimum of the gains the coming peaks need, so the gain is down in time for every
 /// peak and changes smoothly; it then recovers with the release time. Planned from the signal's frame peaks, then
 /// applied block by block, so the signal itself need not be kept twice.</summary>
-public sealed class Limiter(int sampleRate, double ceiling, double lookaheadSeconds = 0.003, double releaseSeconds = 0.08)
+public sealed class Limiter(int sampleRate, double ceiling, double lookaheadSeconds = 0.003, double releaseSeconds = 0.08) : IDisposable
 {
     const int Block = 4096;
 
     readonly int window = Math.Max(1, (int)Math.Round(lookaheadSeconds * sampleRate));
     float[] gains = [];
+    int length;
     double sum;
     double lowest = 1;
     int position;
@@ -24,13 +26,15 @@ public sealed class Limiter(int sampleRate, double ceiling, double lookaheadSeco
     /// to be scaled by <paramref name="inputGain"/>. The look-ahead runs on past the end as silence.</summary>
     public void Plan(ReadOnlySpan<float> framePeaks, double inputGain)
     {
-        gains = new float[framePeaks.Length + window + 1];
-        for (int f = 0; f < gains.Length; f++)
+        Dispose();
+        length = framePeaks.Length + window + 1;
+        gains = ArrayPool<float>.Shared.Rent(length);
+        for (int f = 0; f < length; f++)
         {
             double p = f < framePeaks.Length ? framePeaks[f] * inputGain : 0;
             gains[f] = p > ceiling ? (float)(ceiling / p) : 1f;
         }
-        SmoothedMinimum(gains, window, DeterministicMath.DecayFactor(releaseSeconds, sampleRate));
+        SmoothedMinimum(gains.AsSpan(0, length), window, DeterministicMath.DecayFactor(releaseSeconds, sampleRate));
         sum = 0;
         for (int i = 0; i <= window; i++) sum += gains[i];
         position = 0;
@@ -41,11 +45,11 @@ public sealed class Limiter(int sampleRate, double ceiling, double lookaheadSeco
     public void Apply(Span<float> stereo, double inputGain)
     {
         var g = gains;
-        double s = sum, low = lowest;
-        int p = position, last = g.Length - 1;
+        double s = sum, low = lowest, mean = 1.0 / (window + 1);
+        int p = position, last = length - 1;
         for (int f = 0; f < stereo.Length / 2; f++)
         {
-            double gain = s / (window + 1);
+            double gain = s * mean;
             if (gain < low) low = gain;
             double total = gain * inputGain;
             stereo[2 * f] = (float)(stereo[2 * f] * total);
@@ -64,10 +68,18 @@ public sealed class Limiter(int sampleRate, double ceiling, double lookaheadSeco
         input.CopyTo(output);
         for (int start = 0; start < output.Length; start += 2 * Block)
             Apply(output.Slice(start, Math.Min(2 * Block, output.Length - start)), inputGain);
+        Dispose();
     }
 
     // In place: each frame's gain becomes the minimum over the window ending at it, with release recovery.
-    static void SmoothedMinimum(float[] gains, int window, double releaseFactor)
+    /// <summary>Returns the plan's buffer to the shared pool.</summary>
+    public void Dispose()
+    {
+        if (gains.Length > 0) ArrayPool<float>.Shared.Return(gains);
+        gains = [];
+    }
+
+    static void SmoothedMinimum(Span<float> gains, int window, double releaseFactor)
     {
         int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)window + 2);
         int mask = size - 1;

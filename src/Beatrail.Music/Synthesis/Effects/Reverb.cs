@@ -3,7 +3,8 @@ namespace Beatrail.Music.Synthesis.Effects;
 /// <summary>Stereo Schroeder-Moorer reverb in the Freeverb arrangement: eight damped combs in parallel, four all-passes
 /// in series per side. One comb bank serves both sides, summed with orthogonal signs (the combs' different lengths
 /// make them independent), and the right side's all-passes are a little longer, so the sides decorrelate at half
-/// the cost of two banks.</summary>
+/// the cost of two banks. It runs at half the sample rate (a reverb's tail holds little above 10 kHz): pairs of input
+/// samples are averaged in, and the output is interpolated back up.</summary>
 public sealed class Reverb
 {
     static readonly int[] CombLengths = [1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617];
@@ -17,7 +18,7 @@ public sealed class Reverb
 
     public Reverb(int sampleRate, double room, double damp, double width)
     {
-        double scale = sampleRate / 44100.0;
+        double scale = sampleRate / 2 / 44100.0;
         float feedback = (float)(0.7 + 0.28 * Math.Clamp(room, 0, 1));
         float damping = (float)(0.4 * Math.Clamp(damp, 0, 1));
         combs = CombLengths.Select(l => new Comb((int)(l * scale), feedback, damping)).ToArray();
@@ -28,15 +29,15 @@ public sealed class Reverb
         wet2 = 3f * ((1f - w) / 2f);
     }
 
-    /// <summary>Adds the reverberation of the mono <paramref name="input"/> to both outputs.</summary>
+    /// <summary>Adds the reverberation of the mono <paramref name="input"/> (an even number of samples) to both outputs.</summary>
     public void Process(ReadOnlySpan<float> input, Span<float> outLeft, Span<float> outRight)
     {
-        int n = input.Length;
+        int n = input.Length / 2;
         if (scaled.Length < n) (scaled, wetLeft, wetRight) = (new float[n], new float[n], new float[n]);
         var x = scaled.AsSpan(0, n);
         var l = wetLeft.AsSpan(0, n);
         var r = wetRight.AsSpan(0, n);
-        for (int i = 0; i < n; i++) x[i] = input[i] * InputGain;
+        for (int i = 0; i < n; i++) x[i] = (input[2 * i] + input[2 * i + 1]) * (0.5f * InputGain);
         l.Clear();
         r.Clear();
         Comb.ProcessFour(combs[0], combs[1], combs[2], combs[3], x, l, r);
@@ -45,10 +46,16 @@ public sealed class Reverb
         foreach (var allpass in rightAll) allpass.Process(r);
         for (int i = 0; i < n; i++)
         {
-            outLeft[i] += l[i] * wet1 + r[i] * wet2;
-            outRight[i] += r[i] * wet1 + l[i] * wet2;
+            float wl = l[i] * wet1 + r[i] * wet2, wr = r[i] * wet1 + l[i] * wet2;
+            outLeft[2 * i] += 0.5f * (wl + lastLeft);
+            outRight[2 * i] += 0.5f * (wr + lastRight);
+            outLeft[2 * i + 1] += wl;
+            outRight[2 * i + 1] += wr;
+            (lastLeft, lastRight) = (wl, wr);
         }
     }
+
+    float lastLeft, lastRight;
 
     float[] scaled = [], wetLeft = [], wetRight = [];
 

@@ -19,6 +19,9 @@ public abstract class VoicePreset
 
     public abstract Voice CreateVoice(in NoteOn note);
 
+    /// <summary>Processing the whole track shares after its voices are summed (a pad's one filter), or null.</summary>
+    public virtual ITrackProcessor? CreateTrackProcessor(int sampleRate) => null;
+
     public IReadOnlyCollection<string> ParameterNames => Parameters(GetType()).Keys;
 
     /// <summary>Returns a problem with <paramref name="value"/> for parameter <paramref name="name"/>, or null when it is usable.</summary>
