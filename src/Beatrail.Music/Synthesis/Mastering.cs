@@ -51,6 +51,7 @@ public static class Mastering
         double gain = Math.Sqrt(targetEnergy / compressedLoudness.Result().GatedMeanSquare);
         double ceiling = DeterministicMath.DbToGain(LimiterCeilingDb);
         double limit = DeterministicMath.DbToGain(TruePeakLimitDb);
+        double lowTolerance = DeterministicMath.Pow(10.0, -LoudnessToleranceLu / 10.0), highTolerance = 1.0 / lowTolerance;
         MasteringReport report = default;
         for (int attempt = 1; attempt <= MaxAttempts; attempt++)
         {
@@ -62,7 +63,8 @@ public static class Mastering
             var (measured, peak) = Limit(gain, limiter, output, sampleRate);
             report = new MasteringReport(measured.IntegratedLufs, TruePeak.ToDb(peak), compression, limiter.MaxReductionDb, attempt);
             bool peakOk = peak <= limit;
-            bool loudOk = Math.Abs(measured.IntegratedLufs - TargetLufs) <= LoudnessToleranceLu;
+            // Compared as energies: the decision must not hang on the platform's logarithm.
+            bool loudOk = measured.GatedMeanSquare >= targetEnergy * lowTolerance && measured.GatedMeanSquare <= targetEnergy * highTolerance;
             if (peakOk && loudOk) break;
             if (!peakOk) ceiling *= limit / peak * 0.98;
             // Limiting ate loudness: push harder into the limiter by the energy still missing.

@@ -12,7 +12,7 @@ namespace Beatrail.Tests.Music;
 public class SynthesisTests
 {
     // Changes only when the synthesiser's sound changes on purpose (then bump SongRenderer.SynthVersion too).
-    const string ShortRenderHash = "PLACEHOLDER";
+    const string ShortRenderHash = "aa2427636c74d7b6d0ae47d946c290ba442085d218550f3c22ecb117c681c019";
 
     static string Hash(RenderedAudio audio)
     {
