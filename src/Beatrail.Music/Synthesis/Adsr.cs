@@ -89,14 +89,7 @@ public struct Adsr
         double power = count == ChunkPower ? (stage == 1 ? decayChunk : releaseChunk) : Power(factor, count);
         double start = level;
         double end = target + (start - target) * power;
-        float env = (float)start * gain, slope = (float)((end - start) / count) * gain;
-        var src = source.Slice(i, count);
-        var dst = output.Slice(i, count);
-        for (int j = 0; j < src.Length; j++)
-        {
-            env += slope;
-            dst[j] += src[j] * env;
-        }
+        Mixing.AddRamped(source.Slice(i, count), output.Slice(i, count), (float)start * gain, (float)((end - start) / count) * gain);
         level = end;
         if (level < Floor && (stage == 2 || sustain == 0)) stage = 3;
     }

@@ -35,9 +35,10 @@ public static class Mastering
         var framePeaks = rented.AsSpan(0, frames);
         framePeaks.Clear();
         // The compressed mix goes straight into the output, which the limiter then scales in place.
-        var output = new float[mix.Length];
+        // Every element is written before it is read; a reused region needs no clearing.
+        var output = GC.AllocateUninitializedArray<float>(mix.Length);
         var compressor = NewCompressor(sampleRate);
-        var compressedLoudness = new Loudness(sampleRate);
+        var compressedLoudness = new Loudness(sampleRate, estimate: true);
         var scanner = new TruePeak();
         for (int start = 0; start < frames; start += Block)
         {

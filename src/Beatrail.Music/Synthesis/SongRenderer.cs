@@ -35,7 +35,7 @@ public static class SongRenderer
         var buses = new MixBuses(BlockSize);
         bool anyDelay = score.Tracks.Any(t => t.Mix.Delay > 0);
         var dc = new DcBlocker(rate);
-        var mixLoudness = new Metering.Loudness(rate);
+        var mixLoudness = new Metering.Loudness(rate, estimate: true);
         var delayLeft = new float[BlockSize];
         var delayRight = new float[BlockSize];
         long reportEvery = Math.Max(BlockSize, total / 100);
@@ -62,12 +62,12 @@ public static class SongRenderer
                 Array.Clear(delayLeft);
                 Array.Clear(delayRight);
                 delay.Process(buses.Delay.AsSpan(0, count), delayLeft, delayRight);
-                for (int i = 0; i < count; i++)
-                {
-                    buses.Reverb[i] += (delayLeft[i] + delayRight[i]) * (DelayToReverbPercent / 100f);
-                    buses.Left[i] += delayLeft[i];
-                    buses.Right[i] += delayRight[i];
-                }
+                var dl = delayLeft.AsSpan(0, count);
+                var dr = delayRight.AsSpan(0, count);
+                Mixing.AddScaled(dl, buses.Reverb, DelayToReverbPercent / 100f);
+                Mixing.AddScaled(dr, buses.Reverb, DelayToReverbPercent / 100f);
+                Mixing.AddScaled(dl, buses.Left, 1f);
+                Mixing.AddScaled(dr, buses.Right, 1f);
             }
             reverb.Process(buses.Reverb.AsSpan(0, count), buses.Left, buses.Right);
             effectsTime += Stopwatch.GetTimestamp() - effectsStart;

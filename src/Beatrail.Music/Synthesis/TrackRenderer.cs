@@ -72,28 +72,16 @@ sealed class TrackRenderer
             var l = this.left.AsSpan(0, count);
             var r = this.right.AsSpan(0, count);
             chorus.Process(block, l, r);
-            for (int i = 0; i < count; i++)
-            {
-                left[i] += l[i] * gainLeft;
-                right[i] += r[i] * gainRight;
-            }
+            Mixing.AddScaled(l, left, gainLeft);
+            Mixing.AddScaled(r, right, gainRight);
         }
         else
         {
-            for (int i = 0; i < count; i++)
-            {
-                float x = block[i];
-                left[i] += x * gainLeft;
-                right[i] += x * gainRight;
-            }
+            Mixing.AddScaled(block, left, gainLeft);
+            Mixing.AddScaled(block, right, gainRight);
         }
-        if (reverbSend > 0) AddScaled(block, buses.Reverb.AsSpan(0, count), reverbSend);
-        if (delaySend > 0) AddScaled(block, buses.Delay.AsSpan(0, count), delaySend);
-    }
-
-    static void AddScaled(ReadOnlySpan<float> source, Span<float> destination, float gain)
-    {
-        for (int i = 0; i < source.Length; i++) destination[i] += source[i] * gain;
+        if (reverbSend > 0) Mixing.AddScaled(block, buses.Reverb.AsSpan(0, count), reverbSend);
+        if (delaySend > 0) Mixing.AddScaled(block, buses.Delay.AsSpan(0, count), delaySend);
     }
 
     void StartVoices(long blockStart, int count)

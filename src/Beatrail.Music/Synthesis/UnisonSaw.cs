@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Beatrail.Music.Synthesis;
@@ -27,6 +29,7 @@ public sealed class UnisonSaw
             ref var s = ref At(i);
             s.Step = (float)Math.Min(hz[i] / sampleRate, 0.49);
             s.Inverse = 1f / s.Step;
+            s.Gain = 1f;
         }
     }
 
@@ -38,13 +41,14 @@ public sealed class UnisonSaw
 
     ref SawState At(int i) => ref saws[i];
 
-    struct SawState
+    internal struct SawState
     {
         public float Phase, Step, Inverse;
+        public float Gain;
 
         public void Render(Span<float> output)
         {
-            float t = Phase, dt = Step, inv = Inverse;
+            float t = Phase, dt = Step, inv = Inverse, gain = Gain;
             int i = 0;
             if (dt < 0.25f)
             {
@@ -53,6 +57,7 @@ public sealed class UnisonSaw
                 var step = Vector128.Create(dt);
                 var inverse = Vector128.Create(inv);
                 var highEdge = one - step;
+                var g = Vector128.Create(gain);
                 for (; i + 4 <= output.Length; i += 4)
                 {
                     var p = Vector128.Create(t) + lanes;
@@ -62,8 +67,8 @@ public sealed class UnisonSaw
                     var u2 = (p - one) * inverse;
                     var high = Vector128.ConditionalSelect(Vector128.GreaterThan(p, highEdge), u2 * u2 + u2 + u2 + one, Vector128<float>.Zero);
                     var value = p + p - one - (low + high);
-                    var o = Vector128.Create(output[i], output[i + 1], output[i + 2], output[i + 3]) + value;
-                    o.CopyTo(output[i..]);
+                    ref float at = ref Unsafe.Add(ref MemoryMarshal.GetReference(output), i);
+                    (Vector128.LoadUnsafe(ref at) + value * g).StoreUnsafe(ref at);
                     t += 4f * dt;
                     if (t >= 1f) t -= 1f;
                 }
@@ -81,7 +86,7 @@ public sealed class UnisonSaw
                     float u = (t - 1f) * inv;
                     blep = u * u + u + u + 1f;
                 }
-                output[i] += t + t - 1f - blep;
+                output[i] += (t + t - 1f - blep) * gain;
                 t += dt;
                 if (t >= 1f) t -= 1f;
             }

@@ -12,7 +12,7 @@ namespace Beatrail.Tests.Music;
 public class SynthesisTests
 {
     // Changes only when the synthesiser's sound changes on purpose (then bump SongRenderer.SynthVersion too).
-    const string ShortRenderHash = "aa2427636c74d7b6d0ae47d946c290ba442085d218550f3c22ecb117c681c019";
+    const string ShortRenderHash = "dfc863f67e4c7592278b29d72c9f72722eea7e9b00ea40d8bd19a782a71fe5d5";
 
     static string Hash(RenderedAudio audio)
     {

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Beatrail.Music.Synthesis.Effects;
 
 /// <summary>Two slowly modulated delay taps, one per side, turning a mono track into a wide stereo one.</summary>
@@ -56,13 +59,15 @@ public sealed class Chorus
         write = w;
     }
 
+    // The buffer is Size long and indices are masked to it, so it is read through a reference.
     static float Tap(float[] buffer, int write, float delay)
     {
         float position = write - delay + Size;
         int i = (int)position;
         float frac = position - i;
-        float a = buffer[i & (Size - 1)];
-        float b = buffer[(i + 1) & (Size - 1)];
+        ref float start = ref MemoryMarshal.GetArrayDataReference(buffer);
+        float a = Unsafe.Add(ref start, i & (Size - 1));
+        float b = Unsafe.Add(ref start, (i + 1) & (Size - 1));
         return a + (b - a) * frac;
     }
 }

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Beatrail.Music.Synthesis.Effects;
 
 /// <summary>Stereo Schroeder-Moorer reverb in the Freeverb arrangement: eight damped combs in parallel, four all-passes
@@ -70,26 +73,36 @@ public sealed class Reverb
         // Four combs side by side (independent loops the processor overlaps), into both sides with orthogonal signs.
         public static void ProcessFour(Comb a, Comb b, Comb c, Comb d, ReadOnlySpan<float> input, Span<float> left, Span<float> right)
         {
-            float[] ba = a.buffer, bb = b.buffer, bc = c.buffer, bd = d.buffer;
+            // Indices stay inside each buffer (they wrap at its length), so the loop reads through references.
+            ref float ba = ref MemoryMarshal.GetArrayDataReference(a.buffer);
+            ref float bb = ref MemoryMarshal.GetArrayDataReference(b.buffer);
+            ref float bc = ref MemoryMarshal.GetArrayDataReference(c.buffer);
+            ref float bd = ref MemoryMarshal.GetArrayDataReference(d.buffer);
+            int la = a.buffer.Length, lb = b.buffer.Length, lc = c.buffer.Length, ld = d.buffer.Length;
             int ia = a.index, ib = b.index, ic = c.index, id = d.index;
             float sa = a.store, sb = b.store, sc = c.store, sd = d.store;
             float fb = a.feedbackGain, dmp = a.damping, keep = 1f - a.damping;
-            for (int i = 0; i < input.Length; i++)
+            int n = Math.Min(input.Length, Math.Min(left.Length, right.Length));
+            for (int i = 0; i < n; i++)
             {
                 float x = input[i];
-                float ya = ba[ia], yb = bb[ib], yc = bc[ic], yd = bd[id];
+                ref float ra = ref Unsafe.Add(ref ba, ia);
+                ref float rb = ref Unsafe.Add(ref bb, ib);
+                ref float rc = ref Unsafe.Add(ref bc, ic);
+                ref float rd = ref Unsafe.Add(ref bd, id);
+                float ya = ra, yb = rb, yc = rc, yd = rd;
                 sa = ya * keep + sa * dmp;
                 sb = yb * keep + sb * dmp;
                 sc = yc * keep + sc * dmp;
                 sd = yd * keep + sd * dmp;
-                ba[ia] = x + sa * fb;
-                bb[ib] = x + sb * fb;
-                bc[ic] = x + sc * fb;
-                bd[id] = x + sd * fb;
-                if (++ia == ba.Length) ia = 0;
-                if (++ib == bb.Length) ib = 0;
-                if (++ic == bc.Length) ic = 0;
-                if (++id == bd.Length) id = 0;
+                ra = x + sa * fb;
+                rb = x + sb * fb;
+                rc = x + sc * fb;
+                rd = x + sd * fb;
+                if (++ia == la) ia = 0;
+                if (++ib == lb) ib = 0;
+                if (++ic == lc) ic = 0;
+                if (++id == ld) id = 0;
                 left[i] += (ya + yb) + (yc + yd);
                 right[i] += (ya - yb) + (yc - yd);
             }
