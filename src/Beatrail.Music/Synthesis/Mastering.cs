@@ -88,7 +88,7 @@ public static class Mastering
             limiter.Apply(b, gain);
             loudness.Add(b);
             var s = segments.AsSpan(0, b.Length / 2);
-            meter.Scan(b, s);
+            meter.Scan(b, s, peak);
             foreach (float v in s) peak = Math.Max(peak, v);
         }
         var tail = segments.AsSpan(0, TruePeak.Latency);

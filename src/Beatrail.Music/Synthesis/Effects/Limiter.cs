@@ -29,11 +29,11 @@ public sealed class Limiter(int sampleRate, double ceiling, double lookaheadSeco
         Dispose();
         length = framePeaks.Length + window + 1;
         gains = ArrayPool<float>.Shared.Rent(length);
-        for (int f = 0; f < length; f++)
-        {
-            double p = f < framePeaks.Length ? framePeaks[f] * inputGain : 0;
-            gains[f] = p > ceiling ? (float)(ceiling / p) : 1f;
-        }
+        // A frame needs limiting only when its peak, scaled, passes the ceiling.
+        float threshold = (float)(ceiling / inputGain);
+        for (int f = 0; f < framePeaks.Length; f++)
+            gains[f] = framePeaks[f] > threshold ? (float)(ceiling / (framePeaks[f] * inputGain)) : 1f;
+        gains.AsSpan(framePeaks.Length, length - framePeaks.Length).Fill(1f);
         SmoothedMinimum(gains.AsSpan(0, length), window, DeterministicMath.DecayFactor(releaseSeconds, sampleRate));
         sum = 0;
         for (int i = 0; i <= window; i++) sum += gains[i];

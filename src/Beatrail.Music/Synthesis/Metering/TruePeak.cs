@@ -20,6 +20,8 @@ public sealed class TruePeak
     const double KaiserBeta = 6.0;
 
     static readonly Vector<float>[][] Taps = BuildTaps();
+    // No reconstructed point exceeds the largest nearby sample times this (the largest sum of |taps| of a phase).
+    static readonly float TapGain = Taps.Max(phase => phase.Sum(t => Math.Abs(t[0])));
 
     float[] work = [];
     int capacity;
@@ -35,7 +37,7 @@ public sealed class TruePeak
         {
             var chunk = stereo.Slice(start, Math.Min(2 * block, stereo.Length - start));
             var p = peaks.AsSpan(0, chunk.Length / 2);
-            meter.Scan(chunk, p);
+            meter.Scan(chunk, p, max);
             foreach (float v in p) max = Math.Max(max, v);
         }
         var last = peaks.AsSpan(0, Latency);
@@ -96,7 +98,9 @@ public sealed class TruePeak
     /// <summary>Feeds the next interleaved stereo frames. <paramref name="segmentPeaks"/>[i] receives, over both channels,
     /// the largest magnitude from frame s to just before frame s+1 (sample and reconstructed points), where s is
     /// <see cref="Latency"/> frames before the i-th new frame. Feed <see cref="Latency"/> frames of silence to flush.</summary>
-    public void Scan(ReadOnlySpan<float> stereo, Span<float> segmentPeaks)
+    /// <param name="floor">Where no point can exceed this, reconstruction is skipped and the segment gets its sample
+    /// magnitude instead (a lower bound): exact for finding a maximum that is already at least <paramref name="floor"/>.</param>
+    public void Scan(ReadOnlySpan<float> stereo, Span<float> segmentPeaks, float floor = 0)
     {
         int frames = stereo.Length / 2;
         int width = Vector<float>.Count;
@@ -121,8 +125,22 @@ public sealed class TruePeak
         var t1 = Taps[0];
         var t2 = Taps[1];
         var t3 = Taps[2];
+        float bound = floor / TapGain;
         for (int f = 0; f < frames; f += width)
         {
+            if (bound > 0)
+            {
+                // Taps of this group reach x[f + 1 .. f + width + 11] (the padding past the frames is zeros).
+                var near = Vector<float>.Zero;
+                for (int o = 1; o < width + TapsPerPhase; o += width)
+                    near = Vector.Max(near, Vector.Max(Vector.Abs(Vector.LoadUnsafe(ref ls, (nuint)(f + o))), Vector.Abs(Vector.LoadUnsafe(ref rs, (nuint)(f + o)))));
+                if (Vector.LessThanOrEqualAll(near, new Vector<float>(bound)))
+                {
+                    var samples = Vector.Max(Vector.Abs(Vector.LoadUnsafe(ref ls, (nuint)(f + HalfTaps))), Vector.Abs(Vector.LoadUnsafe(ref rs, (nuint)(f + HalfTaps))));
+                    Vector.StoreUnsafe(samples, ref ps, (nuint)f);
+                    continue;
+                }
+            }
             Vector<float> l1 = default, l2 = default, l3 = default, r1 = default, r2 = default, r3 = default;
             // Segment f (local) starts at x[f + 6]; its taps reach x[f + 1 .. f + 12].
             for (int k = 0; k < TapsPerPhase; k++)
@@ -149,7 +167,7 @@ public sealed class TruePeak
     }
 
     // Left, right and peaks each get a stretch; each channel keeps its history at the start of its own.
-    int Stride => TapsPerPhase + capacity + Vector<float>.Count;
+    int Stride => TapsPerPhase + capacity + 3 * Vector<float>.Count;
 
     void Grow(int frames)
     {
