@@ -22,6 +22,8 @@ public static class Mastering
     const double CompressorRelease = 0.18;
     const double LimiterCeilingDb = -1.6;
     const int MaxAttempts = 4;
+    // Loudness the compressor may take off before the pre-scan's gain bound no longer holds.
+    const double CompressionAllowanceDb = 3.0;
     const int Block = 4096;
 
     /// <summary>Masters <paramref name="mix"/> (interleaved stereo, DC already removed) whose loudness is <paramref name="mixLoudness"/>.</summary>
@@ -40,27 +42,37 @@ public static class Mastering
         var compressor = NewCompressor(sampleRate);
         var compressedLoudness = new Loudness(sampleRate, estimate: true);
         var scanner = new TruePeak();
+        // Only peaks that the final gain can push over the ceiling matter to the limiter. The gain is known after this
+        // pass; until then a bound with room for the compressor's loss serves, and if the gain ends above it the peaks
+        // are found again exactly.
+        double targetEnergy = Loudness.FromLufs(TargetLufs);
+        double ceiling = DeterministicMath.DbToGain(LimiterCeilingDb);
+        double gainBound = Math.Sqrt(targetEnergy / Loudness.FromLufs(StageLufs)) * DeterministicMath.DbToGain(CompressionAllowanceDb);
+        float floor = (float)(ceiling / gainBound);
         for (int start = 0; start < frames; start += Block)
         {
             var b = Compressed(mix, start, stage, compressor, output.AsSpan(2 * start));
             compressedLoudness.Add(b);
-            scanner.ScanInto(b, start, framePeaks);
+            scanner.ScanInto(b, start, framePeaks, floor);
         }
         scanner.FlushInto(frames, framePeaks);
         double compression = compressor.MaxReductionDb;
-        double targetEnergy = Loudness.FromLufs(TargetLufs);
         double gain = Math.Sqrt(targetEnergy / compressedLoudness.Result().GatedMeanSquare);
-        double ceiling = DeterministicMath.DbToGain(LimiterCeilingDb);
+        if (gain > gainBound) ExactPeaks(output, framePeaks);
         double limit = DeterministicMath.DbToGain(TruePeakLimitDb);
         double lowTolerance = DeterministicMath.Pow(10.0, -LoudnessToleranceLu / 10.0), highTolerance = 1.0 / lowTolerance;
         MasteringReport report = default;
         for (int attempt = 1; attempt <= MaxAttempts; attempt++)
         {
             cancel.ThrowIfCancellationRequested();
+            // A retry starts again from the compressed mix, with exact peaks (its gain or ceiling has moved).
+            if (attempt > 1)
+            {
+                Recompress(mix, stage, output, sampleRate);
+                ExactPeaks(output, framePeaks);
+            }
             using var limiter = new Limiter(sampleRate, ceiling);
             limiter.Plan(framePeaks, gain);
-            // A retry starts again from the compressed mix.
-            if (attempt > 1) Recompress(mix, stage, output, sampleRate);
             var (measured, peak) = Limit(gain, limiter, output, sampleRate);
             report = new MasteringReport(measured.IntegratedLufs, TruePeak.ToDb(peak), compression, limiter.MaxReductionDb, attempt);
             bool peakOk = peak <= limit;
@@ -95,6 +107,16 @@ public static class Mastering
         meter.Scan(new float[2 * TruePeak.Latency], tail);
         foreach (float v in tail) peak = Math.Max(peak, v);
         return (loudness.Result(), peak);
+    }
+
+    static void ExactPeaks(ReadOnlySpan<float> signal, Span<float> framePeaks)
+    {
+        framePeaks.Clear();
+        var scanner = new TruePeak();
+        int frames = signal.Length / 2;
+        for (int start = 0; start < frames; start += Block)
+            scanner.ScanInto(signal.Slice(2 * start, 2 * Math.Min(Block, frames - start)), start, framePeaks);
+        scanner.FlushInto(frames, framePeaks);
     }
 
     static void Recompress(ReadOnlySpan<float> mix, double stage, float[] output, int sampleRate)

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Beatrail.Music.Audio;
 using Beatrail.Music.Numerics;
+using Beatrail.Music.Scores;
 using Beatrail.Music.Synthesis;
 using Beatrail.Music.Synthesis.Effects;
 using Beatrail.Music.Synthesis.Metering;
@@ -12,7 +13,7 @@ namespace Beatrail.Tests.Music;
 public class SynthesisTests
 {
     // Changes only when the synthesiser's sound changes on purpose (then bump SongRenderer.SynthVersion too).
-    const string ShortRenderHash = "dfc863f67e4c7592278b29d72c9f72722eea7e9b00ea40d8bd19a782a71fe5d5";
+    const string ShortRenderHash = "112c355a08445592e84f723993248a6037f9575ffee734f5f02346878421d9ea";
 
     static string Hash(RenderedAudio audio)
     {
@@ -99,10 +100,18 @@ public class SynthesisTests
         Assert.Equal(quiet, output);
     }
 
-    [Fact]
-    public void RenderMeetsTheMixGoals()
+    public static TheoryData<string> MixCases => new()
     {
-        var audio = SongRenderer.Render(TestContent.Short());
+        TestContent.Short().NormalisedText,
+        // Bare clicks: so peaky that limiting eats loudness and mastering has to try again.
+        "musicPath Clicks\ntempo 120\ntail 0\nsection verse 1-4\ntrack c kit.click\npattern p\n  click x...x...x...x...\n  kick  x...............\nend\nplay c 1: p*4\n",
+    };
+
+    [Theory]
+    [MemberData(nameof(MixCases))]
+    public void RenderMeetsTheMixGoals(string text)
+    {
+        var audio = SongRenderer.Render(ScoreParser.Parse(text, "mix.score"));
         var pcm = audio.ToPcm16().ToFloat();
         double lufs = Loudness.Measure(pcm, AudioFormat.SampleRate).IntegratedLufs;
         Assert.InRange(lufs, -16, -12);

@@ -61,11 +61,11 @@ public sealed class TruePeak
 
     /// <summary>Scans the block that starts at frame <paramref name="blockStart"/> and raises <paramref name="framePeaks"/>
     /// for every frame its segments touch (a segment bounds the frames at both its ends).</summary>
-    public void ScanInto(ReadOnlySpan<float> stereo, int blockStart, Span<float> framePeaks)
+    public void ScanInto(ReadOnlySpan<float> stereo, int blockStart, Span<float> framePeaks, float floor = 0)
     {
         int n = stereo.Length / 2;
         if (segments.Length < n) segments = new float[n];
-        Scan(stereo, segments);
+        Scan(stereo, segments, floor);
         Collect(segments.AsSpan(0, n), blockStart, framePeaks);
     }
 

@@ -1,3 +1,4 @@
+using Beatrail.Music.Numerics;
 using Beatrail.Music.Synthesis.Voices;
 
 namespace Beatrail.Music.Synthesis.Presets;
@@ -21,6 +22,8 @@ public sealed class PadPreset : VoicePreset
     public double Sustain { get; init; } = 0.85;
     public double Release { get; init; } = 1.2;
     public double VibratoDepth { get; init; }
+
+    public override bool HalfRate => Cutoff * DeterministicMath.Exp2(LfoDepth) <= 4000;
 
     public override Voice CreateVoice(in NoteOn note) => new PadVoice(this);
 

@@ -14,6 +14,10 @@ public abstract class VoicePreset
 
     public virtual int DefaultOctave => 4;
 
+    /// <summary>Dark sounds with nothing near the top octave render at half the sample rate and are interpolated up,
+    /// which halves their cost and is inaudible in what they hold.</summary>
+    public virtual bool HalfRate => false;
+
     /// <summary>Output level of the voice, linear.</summary>
     public double Level { get; init; } = 1.0;
 
