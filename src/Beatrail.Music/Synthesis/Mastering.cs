@@ -130,8 +130,8 @@ public static class Mastering
     {
         int count = Math.Min(Block, mix.Length / 2 - start);
         var b = destination[..(2 * count)];
-        var source = mix.Slice(2 * start, 2 * count);
-        for (int i = 0; i < b.Length; i++) b[i] = (float)(source[i] * stage);
+        mix.Slice(2 * start, 2 * count).CopyTo(b);
+        Mixing.Scale(b, (float)stage);
         compressor.Process(b);
         return b;
     }

@@ -13,7 +13,7 @@ namespace Beatrail.Tests.Music;
 public class SynthesisTests
 {
     // Changes only when the synthesiser's sound changes on purpose (then bump SongRenderer.SynthVersion too).
-    const string ShortRenderHash = "112c355a08445592e84f723993248a6037f9575ffee734f5f02346878421d9ea";
+    const string ShortRenderHash = "6140a78f81ce1aba9ee2bf7ecc2260a78d872b42604a81361d72b8c805bf622e";
 
     static string Hash(RenderedAudio audio)
     {

@@ -25,18 +25,12 @@ public sealed class BusCompressor(int sampleRate, double thresholdDb, double rat
         for (int start = 0; start < frames; start += ControlFrames)
         {
             int end = Math.Min(frames, start + ControlFrames);
-            float peak = 0;
-            for (int i = 2 * start; i < 2 * end; i++) peak = Math.Max(peak, Math.Abs(stereo[i]));
+            var block = stereo[(2 * start)..(2 * end)];
+            float peak = Mixing.PeakMagnitude(block);
             envelope = peak + (envelope - peak) * (peak > envelope ? attack : release);
             double target = envelope > threshold ? DeterministicMath.Pow(envelope / threshold, exponent) : 1.0;
             lowest = Math.Min(lowest, target);
-            double step = (target - gain) / (end - start);
-            for (int f = start; f < end; f++)
-            {
-                gain += step;
-                stereo[2 * f] = (float)(stereo[2 * f] * gain);
-                stereo[2 * f + 1] = (float)(stereo[2 * f + 1] * gain);
-            }
+            if (target != 1.0 || gain != 1.0) Mixing.ScaleFramesRamped(block, (float)gain, (float)((target - gain) / (end - start)));
             gain = target;
         }
         (this.envelope, this.gain, this.lowest) = (envelope, gain, lowest);

@@ -44,22 +44,28 @@ public sealed class Limiter(int sampleRate, double ceiling, double lookaheadSeco
     /// <summary>Scales the next interleaved stereo frames in place by <paramref name="inputGain"/> and the planned gain.</summary>
     public void Apply(Span<float> stereo, double inputGain)
     {
+        int frames = stereo.Length / 2;
+        if (perSample.Length < stereo.Length) perSample = new float[stereo.Length];
         var g = gains;
         double s = sum, low = lowest, mean = 1.0 / (window + 1);
         int p = position, last = length - 1;
-        for (int f = 0; f < stereo.Length / 2; f++)
+        // The running mean is a serial sum; the multiply that follows is element-wise and vectorised.
+        for (int f = 0; f < frames; f++)
         {
             double gain = s * mean;
-            if (gain < low) low = gain;
-            double total = gain * inputGain;
-            stereo[2 * f] = (float)(stereo[2 * f] * total);
-            stereo[2 * f + 1] = (float)(stereo[2 * f + 1] * total);
+            low = Math.Min(low, gain);
+            float total = (float)(gain * inputGain);
+            perSample[2 * f] = total;
+            perSample[2 * f + 1] = total;
             int enter = p + window + 1;
             s += g[enter < last ? enter : last] - g[p];
             p++;
         }
+        Mixing.Multiply(stereo, perSample.AsSpan(0, stereo.Length));
         (sum, lowest, position) = (s, low, p);
     }
+
+    float[] perSample = [];
 
     /// <summary>Limits a whole buffer: writes <paramref name="input"/> times <paramref name="inputGain"/>, limited, to <paramref name="output"/>.</summary>
     public void Process(ReadOnlySpan<float> input, double inputGain, Span<float> output)
