@@ -13,7 +13,7 @@ namespace Beatrail.Tests.Music;
 public class SynthesisTests
 {
     // Changes only when the synthesiser's sound changes on purpose (then bump SongRenderer.SynthVersion too).
-    const string ShortRenderHash = "6140a78f81ce1aba9ee2bf7ecc2260a78d872b42604a81361d72b8c805bf622e";
+    const string ShortRenderHash = "1c9b8cac756891d9b61890236b66aaeea1f03f5f7f749b4f3792a1eb0f6a2b5e";
 
     static string Hash(RenderedAudio audio)
     {

@@ -14,6 +14,8 @@ public sealed class DrumVoice(DrumKitPreset kit) : Voice
     // An analogue drum machine's cymbal oscillator frequencies.
     static readonly double[] MetalHz = [205.3, 304.4, 369.6, 522.7, 540.0, 800.0];
     const int ClapBurstSamples = 480;
+    // A hit stops 60 dB down: further tail is lost under any mix.
+    const double Quiet = 1e-3;
     const int ClapBursts = 3;
 
     readonly float[] white = new float[ChunkSize];
@@ -72,13 +74,13 @@ public sealed class DrumVoice(DrumKitPreset kit) : Voice
             int n = Math.Min(ChunkSize, output.Length - done);
             var mix = Scratch.AsSpan(0, n);
             mix.Clear();
-            if (toneEnv > Silence) Tone(mix);
-            if (noiseEnv > Silence || clickEnv > Silence || IsClapping) Noise(mix);
-            if (metalEnv > Silence) Metal(mix);
+            if (toneEnv > Quiet) Tone(mix);
+            if (noiseEnv > Quiet || clickEnv > Quiet || IsClapping) Noise(mix);
+            if (metalEnv > Quiet) Metal(mix);
             Finish(mix, output.Slice(done, n));
             position += n;
             done += n;
-            if (toneEnv <= Silence && noiseEnv <= Silence && metalEnv <= Silence && clickEnv <= Silence && !IsClapping) return false;
+            if (toneEnv <= Quiet && noiseEnv <= Quiet && metalEnv <= Quiet && clickEnv <= Quiet && !IsClapping) return false;
         }
         return true;
     }
