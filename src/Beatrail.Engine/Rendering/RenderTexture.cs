@@ -2,10 +2,10 @@ namespace Beatrail.Engine.Rendering;
 
 /// <summary>
 /// A picture a camera renders into (its <see cref="Camera.TargetTexture"/>), which materials and raw images
-/// can sample. GPU textures are stored bottom row first, like every OpenGL framebuffer. As a UI texture it has
-/// no pixels on the CPU: the host's UI renderer resolves it to the GPU copy.
+/// can sample. GPU textures are stored bottom row first, like every OpenGL framebuffer. It has no pixels on the
+/// CPU; a raw image showing it draws the GPU copy.
 /// </summary>
-public sealed class RenderTexture : Texture, UI.IUiTexture
+public sealed class RenderTexture : Texture
 {
     int width;
     int height;
@@ -51,10 +51,6 @@ public sealed class RenderTexture : Texture, UI.IUiTexture
         Resize(w, h);
         return true;
     }
-
-    UI.TextureFilter UI.IUiTexture.Filter => FilterMode == FilterMode.Point ? UI.TextureFilter.Point : UI.TextureFilter.Bilinear;
-
-    ReadOnlySpan<byte> UI.IUiTexture.Rgba => [];
 
     static void CheckSize(int w, int h)
     {

@@ -3,6 +3,7 @@ using Beatrail.CommandLine;
 using Beatrail.Engine;
 using Beatrail.Engine.Audio;
 using Beatrail.Engine.Rendering;
+using Beatrail.Engine.Scenes;
 using Beatrail.Game.Run;
 using Beatrail.Input;
 using Beatrail.Rendering;
@@ -21,7 +22,7 @@ public static class RaylibHost
     public static int Run(Options options)
     {
         using var session = new Session(options, headless: false);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Beatrail");
         Raylib.SetWindowMinSize(270, 480);
@@ -30,7 +31,7 @@ public static class RaylibHost
         Raylib.SetTargetFPS(0);
         using var audio = AudioSystem.Start(session.World, AudioDeviceFactory.Create(() => MonotonicClock.Seconds));
         var scene = new SceneRenderer(RenderWorld.Current);
-        var view = new View(scene, new UiRenderer { TextureResolver = scene.Resources.ResolveUiTexture }, new RaylibInput());
+        var view = new View(scene, new UiRenderer(Resources.ContentRoot, session.DataDir, scene.Resources), new RaylibInput());
         try
         {
             Loop(session, view);
@@ -43,7 +44,7 @@ public static class RaylibHost
             view.Ui.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
+        return session.ExitCode;
     }
 
     sealed record View(SceneRenderer Scene, UiRenderer Ui, RaylibInput Input);

@@ -57,13 +57,6 @@ public sealed class GpuResources : IDisposable
         _ => Texture(White),
     };
 
-    /// <summary>
-    /// For the UI renderer's texture resolver: the GPU texture of a render texture shown by a raw image (rows
-    /// bottom first, as OpenGL renders them), or null for anything else.
-    /// </summary>
-    public Raylib_cs.Texture2D? ResolveUiTexture(Engine.UI.IUiTexture texture) =>
-        texture is RenderTexture rt && !rt.IsReleased ? Target(rt).Texture : null;
-
     /// <summary>The framebuffer behind a render texture, sized as it is now.</summary>
     public RenderTexture2D Target(RenderTexture rt)
     {
