@@ -28,7 +28,13 @@ public static class Program
         {
             return options.Headless ? HeadlessHost.Run(options) : RaylibHost.Run(options);
         }
-        catch (Exception e) when (e is not UsageException)
+        catch (UsageException e)
+        {
+            // A value that parses but names nothing the game has (an unknown song).
+            Console.Error.WriteLine($"beatrail: {e.Message}");
+            return 2;
+        }
+        catch (Exception e)
         {
             var report = CrashReporter.Write(DataFolder.Resolve(options.DataDir), e);
             Console.Error.WriteLine($"beatrail: stopped by an unexpected error: {e.Message}");

@@ -29,6 +29,7 @@ public sealed class Session : IDisposable
         PlayerPrefs.Use(Store);
         World.Hook(FramePhase.Commit, Store.Commit);
         InstallServices();
+        RunCommandLine.Apply(options, headless);
         Game = GameBoot.Start(new GameBootOptions
         {
             DataDir = DataDir,
@@ -45,7 +46,7 @@ public sealed class Session : IDisposable
     public GameSession Game { get; }
 
     /// <summary>The process's exit code: non-zero when the game could not start.</summary>
-    public int ExitCode => Game.ExitCode;
+    public int ExitCode => RunCommandLine.ExitCode(Game.ExitCode);
 
     /// <summary>Hands due reminders to the desktop's notification service over the session bus.</summary>
     FreedesktopNotifier Notifier { get; } = new(DBusAddress.Parse(Environment.GetEnvironmentVariable(DBusAddress.SessionBusVariable)));

@@ -63,7 +63,6 @@ public sealed partial class GameControllerForRuntime
     {
         if (run is null || ball.LastTile is not { } tile) return;
         var beat = Timing.SongTime(tile.Transform.Position.Z, clock.Pass);
-        var heard = AudioUtility.IsPlaying ? AudioUtility.SongTime : clock.SongTime;
-        RunJournal.AddLanding(run, beat * 1000.0, heard * 1000.0, Time.FrameCount);
+        RunJournal.AddLanding(run, beat * 1000.0, clock.HeardTime * 1000.0, Time.FrameCount);
     }
 }

@@ -6,6 +6,9 @@ namespace Beatrail.Game.Run;
 /// <summary>How the prepared run is started while there is no home screen: a tap or Space, or at once for a song asked for on the command line.</summary>
 public static class RunLaunchOptions
 {
+    /// <summary>The launch object's auto-play, from the command line.</summary>
+    public static bool Auto { get; set; }
+
     /// <summary>Start each prepared run by itself (the command line's song).</summary>
     public static bool AutoStart { get; set; }
 
@@ -15,11 +18,52 @@ public static class RunLaunchOptions
     /// <summary>The song the command line asked for; it becomes the current song before the first level is chosen.</summary>
     public static string? Song { get; set; }
 
+    /// <summary>The game quits once a run has ended (a headless or reported command-line run).</summary>
+    public static bool QuitWhenRunEnds { get; set; }
+
+    /// <summary>Why the asked-for song could not be played; null while nothing went wrong.</summary>
+    public static string? Failure { get; private set; }
+
+    /// <summary>The asked-for song, once: the first level chosen plays it.</summary>
+    public static string? TakeSong()
+    {
+        var song = Song;
+        Song = null;
+        return song;
+    }
+
+    /// <summary>Starts listening for the end of runs (and for levels that fail to load) when the game is to quit after one.</summary>
+    public static void Attach()
+    {
+        Detach();
+        if (!QuitWhenRunEnds) return;
+        GameControllerForRuntime.RunEnded += OnRunEnded;
+        GameControllerForRuntime.LevelFailed += OnLevelFailed;
+    }
+
+    public static void Detach()
+    {
+        GameControllerForRuntime.RunEnded -= OnRunEnded;
+        GameControllerForRuntime.LevelFailed -= OnLevelFailed;
+    }
+
+    static void OnRunEnded(RunSummary run) => Beatrail.Engine.Application.Quit();
+
+    static void OnLevelFailed(string song, string error)
+    {
+        Failure = $"song \"{song}\" could not be played: {error}";
+        Beatrail.Engine.Application.Quit();
+    }
+
     public static void Reset()
     {
+        Detach();
+        Auto = false;
         AutoStart = false;
         Endless = false;
         Song = null;
+        QuitWhenRunEnds = false;
+        Failure = null;
     }
 }
 
@@ -56,5 +100,18 @@ public sealed class RunStarter : Behaviour
         armed = false;
         ctrl.SetIfiniteMode(RunLaunchOptions.Endless);
         ctrl.StartRun();
+    }
+}
+
+/// <summary>The songs of the shipped song table, for checking a song asked for before the game starts.</summary>
+public static class ShippedSongs
+{
+    /// <summary>True when the song table names <paramref name="musicPath"/> (and it is not switched off).</summary>
+    public static bool Contains(string musicPath)
+    {
+        var text = Resources.LoadText("Json/" + Beatrail.Game.State.DataCfg.LevelTable);
+        if (text is null) return false;
+        var table = Beatrail.Game.State.KeyedTable.Parse(Beatrail.Game.State.DataCfg.LevelTable, text, Beatrail.Game.State.datatable_level.Read, r => r.id);
+        return table.Values.Any(s => s.musicPath == musicPath && !s.disable);
     }
 }

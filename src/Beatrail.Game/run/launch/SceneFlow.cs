@@ -7,14 +7,11 @@ namespace Beatrail.Game.Run;
 /// The road from start-up into the level scenes: the loading screen around start-up, the choice of the level
 /// scene for the current song, and the switch to it, after which the scene's run controller takes over.
 /// </summary>
-public sealed class SceneFlow
+public sealed class SceneFlow : ISceneFlow
 {
     public static SceneFlow? Current { get; private set; }
 
     public SceneFlow() => Current = this;
-
-    /// <summary>A camera of the first scene, destroyed once the first level scene is in.</summary>
-    public GameObject? cameraWeDontUse;
 
     public SwitchSceneUtility? Switcher { get; private set; }
 
@@ -31,10 +28,13 @@ public sealed class SceneFlow
 
     public void HideInit() => LoadingUIPanel.Instance?.HideInit();
 
+    void ISceneFlow.GotoLevel() => GotoLevel();
+
     /// <summary>Chooses the level scene of the current song and loads it; false when the switch cannot start.</summary>
     public bool GotoLevel()
     {
         var state = RunServices.State;
+        if (RunLaunchOptions.TakeSong() is { } asked) state.SetPlayMusic(asked);
         var song = state.GetMusicInfo(state.PlayerPlayMusicID);
         var launch = RunServices.Launch;
         var input = new SceneChoice.Input(
@@ -63,8 +63,11 @@ public sealed class SceneFlow
 
     void Finish(string scene)
     {
-        if (cameraWeDontUse.IsAlive()) GameObject.Destroy(cameraWeDontUse);
-        cameraWeDontUse = null;
+        if (GameManager.Instance is { } manager)
+        {
+            if (manager.cameraWeDontUse.IsAlive()) GameObject.Destroy(manager.cameraWeDontUse);
+            manager.cameraWeDontUse = null;
+        }
         var ctrl = GameControllerForRuntime.Instance;
         if (ctrl is null)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beatrail.Engine;
+using Beatrail.Engine.Rendering;
 using Beatrail.Engine.UI;
 
 namespace Beatrail.Game.Run;
@@ -25,7 +26,7 @@ public static class UiArt
 
     static Sprite MakeRoundedBox(int size, int radius)
     {
-        var tex = new UiTexture(size, size, "loading-rounded");
+        var tex = new Texture2D(size, size, "loading-rounded");
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -42,7 +43,7 @@ public static class UiArt
 
     static Sprite MakeDisc(int size)
     {
-        var tex = new UiTexture(size, size, "loading-disc");
+        var tex = new Texture2D(size, size, "loading-disc");
         var r = size / 2f - 1f;
         for (var y = 0; y < size; y++)
         {
@@ -58,7 +59,7 @@ public static class UiArt
 
     static Sprite MakeGlow(int size)
     {
-        var tex = new UiTexture(size, size, "loading-glow");
+        var tex = new Texture2D(size, size, "loading-glow");
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -74,7 +75,7 @@ public static class UiArt
 
     static Sprite MakeGradient(int width, int height)
     {
-        var tex = new UiTexture(width, height, "loading-gradient");
+        var tex = new Texture2D(width, height, "loading-gradient");
         for (var y = 0; y < height; y++)
         {
             var a = y / (float)(height - 1);

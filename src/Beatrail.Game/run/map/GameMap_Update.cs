@@ -138,7 +138,12 @@ public sealed partial class GameMap
         root.GameObject.GetComponentsInChildren(treeScratch, includeInactive: true);
         foreach (var e in treeScratch)
         {
-            if (e != root) e.ResetAfter();
+            // Elements inside a recycled one (a hold's end jump, its points) start the next pass afresh too.
+            if (e != root)
+            {
+                e.ResetElement();
+                e.ResetAfter();
+            }
             if (e.GridCell != int.MinValue) grid?.Refile(e);
             if (auto && IsAutoTarget(e)) AddAutoTarget(e);
         }

@@ -1,4 +1,5 @@
 using Beatrail.Engine.Services;
+using Beatrail.Game.State;
 
 namespace Beatrail.Game.Run;
 
@@ -9,14 +10,38 @@ namespace Beatrail.Game.Run;
 public static class RunServices
 {
     static IRunPlayerState? state;
+    static GameCacheRunState? storeState;
+    static PrefsRunState? fallback;
+    static IRunLaunch? launch;
+    static LaunchObjectFlags? launchObject;
 
+    /// <summary>The player state: the first scene's state store when there is one (a test may set its own).</summary>
     public static IRunPlayerState State
     {
-        get => state ??= new PrefsRunState(new Random());
+        get
+        {
+            if (state is not null) return state;
+            if (GameCacheData.Instance is { } store)
+                return storeState is not null && storeState.Store == store ? storeState : storeState = new GameCacheRunState(store);
+            return fallback ??= new PrefsRunState(new Random(0));
+        }
         set => state = value;
     }
 
-    public static IRunLaunch Launch { get; set; } = new LaunchFlags();
+    /// <summary>The launch object's settings (a test may set its own).</summary>
+    public static IRunLaunch Launch
+    {
+        get
+        {
+            if (launch is not null) return launch;
+            if (Beatrail.Game.Run.Launch.Instance is { } l)
+                return launchObject is not null && launchObject.Object == l ? launchObject : launchObject = new LaunchObjectFlags(l);
+            return fallbackLaunch;
+        }
+        set => launch = value;
+    }
+
+    static readonly LaunchFlags fallbackLaunch = new();
 
     static ILevelSource? levels;
 
@@ -50,7 +75,10 @@ public static class RunServices
     public static void Reset()
     {
         state = null;
-        Launch = new LaunchFlags();
+        storeState = null;
+        fallback = null;
+        launch = null;
+        launchObject = null;
         levels = null;
         UIRoot = null;
         Ads = null;

@@ -92,3 +92,15 @@ public sealed class LaunchFlags : IRunLaunch
 
     public int ThemeIndex { get; set; }
 }
+
+/// <summary>The launch object's settings as the run reads them.</summary>
+public sealed class LaunchObjectFlags(Launch launch) : IRunLaunch
+{
+    public Launch Object { get; } = launch;
+
+    public bool Auto => Object.Auto;
+
+    public bool IsDebug => Object.IsDebug;
+
+    public int ThemeIndex => Object.themeIndex;
+}

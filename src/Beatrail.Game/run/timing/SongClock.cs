@@ -30,6 +30,9 @@ public sealed class SongClock
 
     public float TrackZ => (float)Timing.TrackZ(SongTime, Pass);
 
+    /// <summary>The song time being heard: the music player's while this pass's song plays, else the run's own.</summary>
+    public double HeardTime => songStarted && SongTime >= 0 && AudioUtility.IsPlaying ? AudioUtility.SongTime : SongTime;
+
     /// <summary>A run ready at its start: the first pass, at the (possibly moved) start jump.</summary>
     public void Reset(RunTiming timing)
     {
