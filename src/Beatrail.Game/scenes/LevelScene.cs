@@ -80,7 +80,7 @@ public static partial class LevelScene
         var target = new GameObject("Target");
         target.Transform.LocalPosition = new Vector3(0f, CameraUtility.RestY, 0f);
         var c1 = Vcam("CM vcam1", target.Transform, new Vector3(0f, 3.7f, -6.2f), new Vector3(0f, 0f, 6f), new Vector3(0.5f, 0.45f, 0f), 58f);
-        var c2 = Vcam("CM vcam2", target.Transform, new Vector3(2.8f, 1.9f, -4.6f), new Vector3(0f, 0.4f, 5f), new Vector3(0.4f, 0.4f, 0f), 62f);
+        var c2 = Vcam("CM vcam2", target.Transform, new Vector3(1.6f, 2.4f, -5.4f), new Vector3(-0.3f, 0.3f, 7f), new Vector3(0.4f, 0.4f, 0f), 60f);
         var c3 = Vcam("CM vcam3", target.Transform, new Vector3(0f, 8.5f, -3.8f), new Vector3(0f, 0f, 8f), new Vector3(0.6f, 0.6f, 0f), 55f);
         var camera = new CameraUtility { Target = target.Transform, c1 = c1.GetComponent<VirtualCamera>(), c2 = c2.GetComponent<VirtualCamera>(), c3 = c3.GetComponent<VirtualCamera>() };
         var rig = new GameObject("CameraRig") { With = { camera }, Children = { target, c1, c2, c3 } };

@@ -33,8 +33,10 @@ public static partial class LevelScene
             SimulationSpace = ParticleSpace.Local, ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f)),
         };
         var lines = Node("SpeedLines", new Vector3(0f, 2f, 14f), speed);
-        var perfectMat = new Material("PerfectGlow", ShaderKind.Additive) { Color = look.Ring.WithAlpha(0.35f) };
-        var perfect = Shape("PerfectGlow", MeshKind.Sphere, perfectMat, new Vector3(0f, -0.2f, 2f), new Vector3(3.2f, 0.05f, 5f)).Hidden();
+        var perfectMat = new Material("PerfectGlow", ShaderKind.Additive) { Color = look.Ring.WithAlpha(0.5f) };
+        var perfect = Node("PerfectGlow", new Vector3(0f, 0f, 0f)).Add(
+            Shape("Left", MeshKind.Cube, perfectMat, new Vector3(-1.9f, -0.05f, 12f), new Vector3(0.06f, 0.06f, 30f)),
+            Shape("Right", MeshKind.Cube, perfectMat, new Vector3(1.9f, -0.05f, 12f), new Vector3(0.06f, 0.06f, 30f))).Hidden();
         var fireworks = RunEffects.Burst("Fireworks", new Material("Fireworks", ShaderKind.Additive) { Color = Color.White }, look.Ring, look.TileGlow, 90, 9f, 0.25f, 1.8f, EmitterShape.Hemisphere);
         fireworks.Transform.LocalPosition = new Vector3(0f, 6f, 30f);
         fireworks.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
@@ -62,7 +64,7 @@ public static partial class LevelScene
         {
             var piece = SceneryKit.Piece(look.Scenery, materials, i);
             var side = i % 2 == 0 ? -1f : 1f;
-            var x = side * (6.5f + 22f * SceneryKit.Spread(i, 7) * SceneryKit.Spread(i, 8));
+            var x = side * (9f + 22f * SceneryKit.Spread(i, 7) * SceneryKit.Spread(i, 8));
             var z = -Backdrop.Behind + Backdrop.Span * (i + 0.8f * SceneryKit.Spread(i, 9)) / SceneryKit.PieceCount;
             piece.Transform.LocalPosition = new Vector3(x, 0f, z);
             piece.Transform.LocalEulerAngles = new Vector3(0f, 360f * SceneryKit.Spread(i, 6), 0f);
