@@ -17,7 +17,14 @@ public sealed partial class LoadingUIPanel : Behaviour
     /// <summary>Loads that show the normal background before the tips take over.</summary>
     public const int NormalLoadings = 2;
 
-    public static LoadingUIPanel? Instance { get; private set; }
+    static LoadingUIPanel? instance;
+
+    /// <summary>The first scene's one (null when that scene belongs to an earlier game of this process).</summary>
+    public static LoadingUIPanel? Instance
+    {
+        get => RunServices.InCurrentWorld(instance) ? instance : null;
+        private set => instance = value;
+    }
 
     public Image? fillImage;
     public Text? progressText;
@@ -48,7 +55,7 @@ public sealed partial class LoadingUIPanel : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this) return;
+        // One per first scene: a newer one is a new game (a left-over of an earlier world is stale).
         Instance = this;
         Progress(0f);
         logoIos?.SetActive(false);
@@ -57,7 +64,7 @@ public sealed partial class LoadingUIPanel : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 
     public void Show(bool isFirst)

@@ -10,7 +10,14 @@ namespace Beatrail.Game.Run;
 /// </summary>
 public sealed class SwitchSceneUtility : Behaviour
 {
-    public static SwitchSceneUtility? Instance { get; private set; }
+    static SwitchSceneUtility? instance;
+
+    /// <summary>The first scene's one (null when that scene belongs to an earlier game of this process).</summary>
+    public static SwitchSceneUtility? Instance
+    {
+        get => RunServices.InCurrentWorld(instance) ? instance : null;
+        private set => instance = value;
+    }
 
     /// <summary>The scene that holds the launch objects and is never unloaded.</summary>
     public string FirstSceneName { get; set; } = "Init";
@@ -23,13 +30,13 @@ public sealed class SwitchSceneUtility : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } && Instance != this) return;
+        // One per first scene: a newer one is a new game (a left-over of an earlier world is stale).
         Instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 
     /// <summary>Starts loading <paramref name="name"/>; false (and nothing changed) while another switch is under way or the scene is unknown.</summary>

@@ -71,6 +71,17 @@ public static class RunServices
     /// <summary>A soft pulse of the device's haptics.</summary>
     public static void SoftImpact() => GameServices.Haptics.SoftImpact();
 
+    /// <summary>True when <paramref name="c"/> is alive in a scene of the current world (not a left-over of an earlier game).</summary>
+    public static bool InCurrentWorld(Beatrail.Engine.Scenes.Component? c)
+    {
+        if (c is null || c.IsDestroyed || !Beatrail.Engine.World.Exists) return false;
+        var scene = c.GameObject.Scene;
+        if (scene is null) return false;
+        foreach (var s in Beatrail.Engine.World.Current.Scenes.Loaded)
+            if (s == scene) return true;
+        return false;
+    }
+
     /// <summary>Back to the stand-ins (a new game in the same process).</summary>
     public static void Reset()
     {
