@@ -40,6 +40,8 @@ internal sealed class RunFixture : IDisposable
         Fps = fps;
         PlayerPrefs.Use(KeyValueStore.InMemory());
         if (userDelay != 0f) PlayerPrefs.SetFloat("User_Delay_Time", userDelay);
+        // The tutorial song before its first completion offers revives without end; this one has been finished.
+        PlayerPrefs.SetInt("MaxScore_" + Song, 1);
         GameServices.Haptics = Haptics;
         RunServices.Reset();
         RunLaunchOptions.Reset();

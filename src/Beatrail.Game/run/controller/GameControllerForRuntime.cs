@@ -11,7 +11,7 @@ namespace Beatrail.Game.Run;
 /// decides what a fall or a crash costs, and hands the run's result to the screens. The aspects live in partial
 /// files: loading, the frame, scoring, health, revive, endless mode, the finish and the run's flow.
 /// </summary>
-public sealed partial class GameControllerForRuntime : BaseGameController
+public sealed partial class GameControllerForRuntime : BaseGameController, Analytics.IRunAnalytics
 {
     /// <summary>Revives offered in one run (the tutorial song before it was ever finished offers them without end).</summary>
     public const int MaxRevives = 5;
@@ -107,5 +107,11 @@ public sealed partial class GameControllerForRuntime : BaseGameController
         timers.CancelAll();
         if (mplayer is not null) AudioUtility.Release(mplayer);
         if (Instance == this) Instance = null;
+        if (Analytics.AnalyticsUtility.Run == this) Analytics.AnalyticsUtility.Run = null;
     }
+
+    float Analytics.IRunAnalytics.Progress => currentGameData.Progress;
+
+    // The in-run display's energy belongs to the display; the run has none of its own.
+    int Analytics.IRunAnalytics.Energy => 0;
 }

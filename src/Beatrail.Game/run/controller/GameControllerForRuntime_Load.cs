@@ -79,6 +79,7 @@ public sealed partial class GameControllerForRuntime
         if (string.IsNullOrEmpty(song) || song == MusicPath && LoadError is not null) song = state.GuideMusicName;
         state.SetNextMusicInfo(song);
         if (state.ChallengeLevelPattern) state.ChallengeLevelPattern = false;
+        Analytics.AnalyticsUtility.UpdateLevel_In();
         if (!GoNextLevel()) Log.Warning("The retry could not switch levels now; the loading screen stays up");
     }
 
@@ -143,6 +144,7 @@ public sealed partial class GameControllerForRuntime
             }
         }
         ZeroRecord();
+        Analytics.AnalyticsUtility.Run = this;
         RunServices.State.MarkLevelIn();
         FuHuoCiShuAD = 0;
         doubleHitNumber = 0;

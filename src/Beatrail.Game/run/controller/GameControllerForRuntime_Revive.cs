@@ -38,6 +38,7 @@ public sealed partial class GameControllerForRuntime
         camera?.Initialize(ball);
         FuHuoCiShuAD++;
         currentGameData.ReviveTime++;
+        Analytics.AnalyticsUtility.Track_Level_Revive(MusicPath, RunServices.State.ExternalGuide != 0 ? "Ads" : "Free");
         var reviveHP = bd_const.ReviveHP > 0 ? bd_const.ReviveHP : FallbackReviveHP;
         hp = reviveHP;
         RunServices.Display.SetPlayerHPUI(reviveHP, hp);

@@ -116,7 +116,7 @@ public sealed partial class LoadingUIPanel : Behaviour
         failClickEvent = null;
         endTime = Time.Elapsed;
         LastShownSeconds = (int)MathF.Ceiling(endTime - startTime);
-        Shown?.Invoke(LastShownSeconds, isInitGame ? "Login" : "LevelIn");
+        Analytics.AnalyticsUtility.Track_Loading(LastShownSeconds, isInitGame ? "Login" : "LevelIn");
         if (hidebannder && !IsInitLoading) RunServices.State.HideBanner();
         isLodingOver = true;
     }
@@ -144,9 +144,6 @@ public sealed partial class LoadingUIPanel : Behaviour
         if (downLoadText is not null) downLoadText.Value = LoadingWords;
         if (tileText is not null) tileText.Value = TipWords;
     }
-
-    /// <summary>Raised when a showing ends: its seconds and "Login" (start-up) or "LevelIn" (for the loading report).</summary>
-    public static event Action<int, string>? Shown;
 
     void SetBar(float p)
     {
