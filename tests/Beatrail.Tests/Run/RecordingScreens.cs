@@ -52,6 +52,9 @@ internal sealed class RecordingDisplay : IInternalUIController
 
     public int Scores { get; private set; }
 
+    /// <summary>Each verdict in order: true for a Perfect, false for a Great.</summary>
+    public List<bool> Verdicts { get; } = [];
+
     public int InvinciblesShown { get; private set; }
 
     public List<int> EndlessPasses { get; } = [];
@@ -70,9 +73,7 @@ internal sealed class RecordingDisplay : IInternalUIController
 
     public void SetPlayerHPUI(int change, int hp) => Health.Add((change, hp));
 
-    public void SetCombo(bool isCombo, int combo)
-    {
-    }
+    public void SetCombo(bool isCombo, int combo) => Verdicts.Add(isCombo);
 
     public void SetScoresUI(int score, int converted) => Scores = score;
 
