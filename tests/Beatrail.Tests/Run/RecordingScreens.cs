@@ -13,6 +13,9 @@ internal sealed class RecordingScreens : IRunUIRoot, IDeathUIPanel, ISettlementU
     /// <summary>Revives the death screen grants (each is then resumed at once).</summary>
     public int RevivesToGrant { get; set; }
 
+    /// <summary>Runs between a granted revive and the run going on.</summary>
+    public Action? AfterRevive { get; set; }
+
     public RecordingDisplay Shown { get; } = new();
 
     public void Init(BaseGameController ctrl)
@@ -38,6 +41,7 @@ internal sealed class RecordingScreens : IRunUIRoot, IDeathUIPanel, ISettlementU
         }
         RevivesToGrant--;
         ctrl.Revive();
+        AfterRevive?.Invoke();
         ctrl.ReviveStart();
     }
 

@@ -44,7 +44,7 @@ public static class FloatAnim
     {
         if (steps < 2) return Wave(v / 2f, 0f, 1f);
         var n = MathUtils.MultiplesAsFloat(1f, steps * v, out var r);
-        return n / steps + Wave(r / 2f, 0f, 1f) / steps;
+        return (float)n / steps + Wave(r / 2f, 0f, 1f) / steps;
     }
 
     public static float PowerSmooth(float v, bool easeIn, bool easeOut, int p)

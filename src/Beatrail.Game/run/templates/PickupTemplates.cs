@@ -33,10 +33,10 @@ public static class PickupTemplates
         var effect = RunEffects.Burst("Effect", p.Sparkle, p.Look.Coin, Color.White, 20, 2.8f, 0.12f, 0.5f);
         return new GameObject("Coin")
         {
-            With = { new Pickable(), new SphereCollider { Radius = 0.5f, Center = new Vector3(0f, 0.6f, 0f) } },
+            With = { new Pickable(), new SphereCollider { Radius = 0.5f } },
             Children =
             {
-                Node("Node1", new Vector3(0f, 0.6f, 0f)).Add(Node("Pickable", Vector3.Zero).Add(art, effect)),
+                Node("Node1", Vector3.Zero).Add(Node("Pickable", Vector3.Zero).Add(art, effect)),
             },
         };
     });
