@@ -12,6 +12,7 @@ public static class Program
         try
         {
             options = OptionParser.Parse(args);
+            RunCommandLine.CheckSong(options);
         }
         catch (UsageException e)
         {
@@ -28,13 +29,7 @@ public static class Program
         {
             return options.Headless ? HeadlessHost.Run(options) : RaylibHost.Run(options);
         }
-        catch (UsageException e)
-        {
-            // A value that parses but names nothing the game has (an unknown song).
-            Console.Error.WriteLine($"beatrail: {e.Message}");
-            return 2;
-        }
-        catch (Exception e)
+        catch (Exception e) when (e is not UsageException)
         {
             var report = CrashReporter.Write(DataFolder.Resolve(options.DataDir), e);
             Console.Error.WriteLine($"beatrail: stopped by an unexpected error: {e.Message}");

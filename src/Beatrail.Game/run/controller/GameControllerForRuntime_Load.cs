@@ -85,7 +85,7 @@ public sealed partial class GameControllerForRuntime
 
     void LoadFinish(LevelAsset asset)
     {
-        RunServices.State.LastLevelRuntime = asset.Map.musicPath.Length > 0 ? asset.Map.musicPath : MusicPath;
+        RunServices.State.LastLevelRuntime = MusicPath.Length > 0 ? MusicPath : asset.Map.musicPath;
         InitUIRoot();
         IsLoadingSong = false;
         InitMap(asset);

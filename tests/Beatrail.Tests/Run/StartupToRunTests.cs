@@ -1,0 +1,61 @@
+using Beatrail.Engine.Scenes;
+using Beatrail.Game.Run;
+using Beatrail.Tests.Launch;
+
+namespace Beatrail.Tests.Run;
+
+public sealed class StartupToRunTests : IDisposable
+{
+    readonly ContentCopy content = new();
+    readonly GameHarness game = new(new DateTime(2026, 3, 7, 10, 0, 0));
+
+    public void Dispose()
+    {
+        game.Dispose();
+        content.Dispose();
+        RunLaunchOptions.Reset();
+        RunJournal.Clear();
+    }
+
+    const string ShortScore = """
+        musicPath FirstHop
+        tempo 120
+        tail 0.5
+        section verse 1-4
+        chords 1: C | G | Am | F
+        track bass bass.round
+        pattern line
+          notes 1/4 5/4 8/4 5/4
+        end
+        play bass 1: line*4
+        """;
+
+    [Fact]
+    public void A_song_asked_for_goes_from_start_up_through_the_loading_screen_into_its_level_and_plays_to_the_finish()
+    {
+        Directory.CreateDirectory(Path.Combine(content.Root, "Level", "Data"));
+        Directory.CreateDirectory(Path.Combine(content.Root, "songs"));
+        File.WriteAllText(Path.Combine(content.Root, "Level", "Data", "FirstHop.json"), MapDataJson.Serialize(FixtureMaps.Hops(12)));
+        File.WriteAllText(Path.Combine(content.Root, "songs", "FirstHop.score"), ShortScore);
+        game.ContentRoot = content.Root;
+        RunJournal.Clear();
+        RunLaunchOptions.Reset();
+        RunLaunchOptions.Song = "FirstHop";
+        RunLaunchOptions.AutoStart = true;
+        RunLaunchOptions.Auto = true;
+        RunLaunchOptions.QuitWhenRunEnds = true;
+        RunLaunchOptions.Attach();
+        game.Launch();
+        for (var i = 0; i < 60 * 120 && !Beatrail.Engine.Application.QuitRequested; i++) game.Frame();
+        var run = Assert.Single(RunJournal.Runs);
+        Assert.True(run.Success, RunLaunchOptions.Failure);
+        Assert.Equal("FirstHop", run.Song);
+        Assert.Equal(0, run.Miss);
+        Assert.Equal(13, run.Perfect);
+        // Before the tutorial is done the song is played in the first level scene, on top of the first scene.
+        Assert.Contains(SceneManager.LoadedScenes, s => s.Name == "Zimbrel1");
+        Assert.Contains(SceneManager.LoadedScenes, s => s.Name == Beatrail.Game.FirstScene.Name);
+        Assert.False(LoadingUIPanel.Instance!.GameObject.ActiveSelf);
+        Assert.Equal("FirstHop", Beatrail.Game.State.GameCacheData.Instance!.LastLevelRuntime);
+    }
+}
