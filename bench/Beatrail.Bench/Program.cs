@@ -17,6 +17,8 @@ public static class Program
         new NamedBenchmark("audio-clock", "audio clock vs the recorded null-sink monitor [SECONDS=180] [CLOCK...]", Audio.AudioClockBench.Run),
         new NamedBenchmark("audio-clock-run", "one audio-clock run: CLOCK (ours-pulse, ours-raylib, raylib-music) SECONDS", Audio.AudioClockRun.Run),
         new NamedBenchmark("ui", "UI frame: input routing, layout, draw list (and the UI draw with --window): cost and allocations [FRAMES] [--window]", UI.UiFrameBench.Run),
+        new NamedBenchmark("run-speed", "headless auto-play of a song against real time [SECONDS=180] (goal >= 300x)", Run.RunBench.Speed),
+        new NamedBenchmark("run-frames", "run frame cost, 10-min vs 1-min level, and bytes per steady frame (goals <= 1.1, 0)", Run.RunBench.Frames),
         new NamedBenchmark("render-shot", "PNG of the renderer's track test scene: render-shot OUT.png [WIDTH HEIGHT]", Rendering.RenderShot.Run),
     ];
 

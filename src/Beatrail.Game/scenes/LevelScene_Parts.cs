@@ -16,14 +16,11 @@ public static partial class LevelScene
         var sunMat = TemplatePalette.Glow("SkySun", Color.Lerp(look.SkyHorizon, Color.White, 0.6f));
         var moonMat = TemplatePalette.Glow("SkyMoon", Color.Lerp(look.TileTheme2, Color.White, 0.4f));
         var glowMat = new Material("SkyGlow", ShaderKind.Additive) { Color = look.PropGlow.WithAlpha(0.35f) };
-        var first = Node("Theme0", Vector3.Zero).Add(
-            Shape("Sun", MeshKind.Sphere, sunMat, new Vector3(-18f, 26f, 170f), new Vector3(22f)),
-            Shape("Halo", MeshKind.Sphere, glowMat, new Vector3(-18f, 26f, 172f), new Vector3(40f)));
-        var second = Node("Theme1", Vector3.Zero).Add(
-            Shape("Moon", MeshKind.Sphere, moonMat, new Vector3(20f, 30f, 170f), new Vector3(16f)),
-            Shape("Halo", MeshKind.Sphere, glowMat, new Vector3(20f, 30f, 172f), new Vector3(30f)),
-            Shape("Star", MeshKind.Sphere, moonMat, new Vector3(-25f, 40f, 175f), new Vector3(2f)));
-        second.SetActive(false);
+        // Each theme shows a sky body and its halo: single objects, so a theme change is a few switches.
+        var first = Shape("Theme0", MeshKind.Sphere, sunMat, new Vector3(-18f, 26f, 170f), new Vector3(22f));
+        var firstHalo = Shape("Theme0Halo", MeshKind.Sphere, glowMat, new Vector3(-18f, 26f, 172f), new Vector3(40f));
+        var second = Shape("Theme1", MeshKind.Sphere, moonMat, new Vector3(20f, 30f, 170f), new Vector3(16f)).Hidden();
+        var secondHalo = Shape("Theme1Halo", MeshKind.Sphere, glowMat, new Vector3(20f, 30f, 172f), new Vector3(30f)).Hidden();
         var lineMat = new Material("SpeedLines", ShaderKind.Additive) { Color = Color.White.WithAlpha(0.6f) };
         var speed = new ParticleSystem
         {
@@ -34,19 +31,18 @@ public static partial class LevelScene
         };
         var lines = Node("SpeedLines", new Vector3(0f, 2f, 14f), speed);
         var perfectMat = new Material("PerfectGlow", ShaderKind.Additive) { Color = look.Ring.WithAlpha(0.5f) };
-        var perfect = Node("PerfectGlow", new Vector3(0f, 0f, 0f)).Add(
-            Shape("Left", MeshKind.Cube, perfectMat, new Vector3(-1.9f, -0.05f, 12f), new Vector3(0.06f, 0.06f, 30f)),
-            Shape("Right", MeshKind.Cube, perfectMat, new Vector3(1.9f, -0.05f, 12f), new Vector3(0.06f, 0.06f, 30f))).Hidden();
+        var perfect = Shape("PerfectGlow", MeshKit.Shared("perfect-lanes", () => MeshKit.Lanes("perfect-lanes", 3.8f, 0.06f, 30f)), perfectMat, new Vector3(0f, -0.05f, 12f)).Hidden();
         var fireworks = RunEffects.Burst("Fireworks", new Material("Fireworks", ShaderKind.Additive) { Color = Color.White }, look.Ring, look.TileGlow, 90, 9f, 0.25f, 1.8f, EmitterShape.Hemisphere);
         fireworks.Transform.LocalPosition = new Vector3(0f, 6f, 30f);
         fireworks.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var end = Node("EndTheme", Vector3.Zero).Add(fireworks);
         end.AddComponent(new EndFireworks());
         theme.allThemes.AddRange([first, second]);
+        theme.allThemesTarget.AddRange([firstHalo, secondHalo]);
         theme.allSpeedLine.AddRange([speed, speed]);
         theme.allPerfect.AddRange([perfect, perfect]);
         theme.goEndTheme.Add(end);
-        return new GameObject("ThemeController") { With = { theme }, Children = { first, second, lines, perfect, end } };
+        return new GameObject("ThemeController") { With = { theme }, Children = { first, firstHalo, second, secondHalo, lines, perfect, end } };
     }
 
     /// <summary>The band of scenery and the ground, following the railway.</summary>

@@ -12,6 +12,8 @@ public abstract partial class BaseBall
     /// <summary>A hop higher than this makes the camera follow the ball up.</summary>
     public const float CameraFollowHeight = 3f;
 
+    JumpUtil? arc;
+
     public virtual void CallBeginJump(Vector3 beginPos, Vector3 endPos, Vector3 normalDir, float heightY, JumpType jType, bool isShowTrail)
     {
         if (IfJumping) return;
@@ -23,8 +25,10 @@ public abstract partial class BaseBall
     public virtual void BeginJump(Vector3 beginPos, Vector3 endPos, Vector3 normalDir, float height, JumpType jType)
     {
         var y = Transform.Position.Y;
-        if (jumpUtilInfo is null) jumpUtilInfo = new JumpUtil(beginPos, endPos, normalDir, height, y);
-        else jumpUtilInfo.SetJumpInfo(beginPos, endPos, normalDir, height, y);
+        // One arc record for the ball's life: a hop every beat makes no garbage.
+        arc ??= new JumpUtil(beginPos, endPos, normalDir, height, y);
+        arc.SetJumpInfo(beginPos, endPos, normalDir, height, y);
+        jumpUtilInfo = arc;
         jumpType = jType;
         switch (jType)
         {

@@ -120,7 +120,7 @@ public sealed class ThemeChangeMaterial : Behaviour
                 if (RendererOf(go) is { } r) r.SharedMaterial = entry.allNewMaterial[theme];
         }
         if (!slider || holdPoints is null) return;
-        foreach (var point in holdPoints) point.ChangeMaterial(theme, false);
+        for (var i = 0; i < holdPoints.Count; i++) holdPoints[i].ChangeMaterial(theme, false);
     }
 
     // Particle systems first, then mesh renderers: the order the look of an element is found in.

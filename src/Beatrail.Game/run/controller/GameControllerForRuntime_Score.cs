@@ -65,31 +65,48 @@ public sealed partial class GameControllerForRuntime
     /// <summary>A follow element was touched: the next one in the chain lights up.</summary>
     public void UpdateFollows(GameObject go)
     {
-        var next = go.GetComponent<FollowMid>()?.NextFollow;
-        if (next is null && map is not null)
-        {
-            var i = map.allFollows.FindIndex(f => f.GameObject == go);
-            if (i >= 0 && i + 1 < map.allFollows.Count) next = map.allFollows[i + 1];
-        }
+        // Each follow element knows the one after it (found when the level was built).
+        var next = go.GetComponent<FollowMid>()?.NextFollow ?? go.GetComponent<Tile>()?.NextFollow;
         (next as FollowMid)?.PlayParticle();
     }
 
-    /// <summary>The scene theme changed: the track ahead takes the theme's materials.</summary>
+    /// <summary>
+    /// The scene theme changed: the track ahead takes the theme's materials. The level map gives them to each element
+    /// as it comes near (the tiles further ahead are still hidden), so a change costs the same on any length of level.
+    /// </summary>
     public void ThemeChange(int index)
     {
         Theme = index;
-        if (map is null) return;
-        var z = RailZ - 5f;
-        foreach (var t in map.allCube)
+        themeFromZ = RailZ - 5f;
+    }
+
+    float themeFromZ = float.NegativeInfinity;
+
+    /// <summary>Gives an element near the ball the current theme, if it changes with the theme and stands ahead of where the change happened.</summary>
+    internal void ApplyTheme(BaseElement e)
+    {
+        if (e.themeMaterial is not { } materials || e.appliedTheme == Theme) return;
+        var z = e.Transform.Position.Z;
+        bool slider;
+        switch (e)
         {
-            if (t.Transform.Position.Z <= z) continue;
-            if (t.cubeType is not (CubeType.Jump or CubeType.Slider or CubeType.BigJump or CubeType.Follow or CubeType.SliderYu or CubeType.FollowEnd)) continue;
-            t.GetComponent<ThemeChangeMaterial>()?.ChangeMaterial(index, t.IsHold, t.holdPointMaterials);
+            case Tile t when t.cubeType is CubeType.Jump or CubeType.Slider or CubeType.BigJump or CubeType.Follow or CubeType.SliderYu or CubeType.FollowEnd:
+                if (z <= themeFromZ) return;
+                slider = t.IsHold;
+                break;
+            case FollowMid:
+                if (z <= themeFromZ) return;
+                slider = false;
+                break;
+            case MidShotItem:
+                if (z <= themeFromZ - 45f) return;
+                slider = false;
+                break;
+            default:
+                return;
         }
-        foreach (var f in map.followMids)
-            if (f.Transform.Position.Z > z) f.GetComponent<ThemeChangeMaterial>()?.ChangeMaterial(index, false);
-        foreach (var m in map.allMidShotItem)
-            if (m.Transform.Position.Z > RailZ - 50f) m.GetComponent<ThemeChangeMaterial>()?.ChangeMaterial(index, false);
+        e.appliedTheme = Theme;
+        materials.ChangeMaterial(Theme, slider, e is Tile tile ? tile.holdPointMaterials : null);
     }
 
     public override void OnPickCoin(BaseBall ball)

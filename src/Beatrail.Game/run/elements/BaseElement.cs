@@ -52,6 +52,11 @@ public abstract partial class BaseElement : Behaviour
     /// <summary>Where the element is filed along the track (the level map's window).</summary>
     internal int GridCell = int.MinValue;
 
+    /// <summary>The element's theme materials, if it changes with the scene theme, and the theme it shows now.</summary>
+    internal ThemeChangeMaterial? themeMaterial;
+
+    internal int appliedTheme;
+
     /// <summary>Whether it already gave its verdict in this pass; reset when the element is reset.</summary>
     public bool Judged { get; protected set; }
 
@@ -79,6 +84,8 @@ public abstract partial class BaseElement : Behaviour
         gameControllerForRuntime = GameControllerForRuntime.Instance;
         themeController = gameControllerForRuntime?.railway?.ThemeController;
         collider = GetComponent<Collider>();
+        themeMaterial = GetComponent<ThemeChangeMaterial>();
+        appliedTheme = 0;
         triggered = false;
         Judged = false;
         CaptureMoves();

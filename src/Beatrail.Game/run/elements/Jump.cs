@@ -84,6 +84,20 @@ public sealed partial class Jump : Tile
         if (isTap) goRing?.SetActive(isShow);
     }
 
+    /// <summary>Seconds of one pulse of the ring over the next jump.</summary>
+    public const float RingPulseSeconds = 0.6f;
+
+    /// <summary>How much the ring grows at the top of its pulse.</summary>
+    public const float RingPulse = 0.15f;
+
+    /// <summary>The ring, while it shows, pulses with the run's time (cheaper than an animator per ring).</summary>
+    public override void UpdateView(float dis, float time)
+    {
+        if (goRing is not { ActiveSelf: true } ring) return;
+        var s = 1f + RingPulse * FloatAnim.Wave01(time / RingPulseSeconds);
+        ring.Transform.LocalScale = new System.Numerics.Vector3(s);
+    }
+
     /// <summary>The ball died on this jump.</summary>
     public void JumpDeath()
     {

@@ -111,12 +111,16 @@ public sealed partial class GameMap : Behaviour
         }
         allFollows.Sort(ByZ);
         for (var i = 0; i + 1 < allFollows.Count; i++)
+        {
             if (allFollows[i] is FollowMid f) f.NextFollow = allFollows[i + 1];
+            else if (allFollows[i] is Tile t) t.NextFollow = allFollows[i + 1];
+        }
         Start = FindChild("Start")?.GetComponent<Jump>();
         ifiniteCount = 0;
         ResetIndex = 0;
         BuildGrid();
         BuildAutoTrack();
+        RunEffects.Prepare(GameObject);
         UpdateMap(0f);
     }
 

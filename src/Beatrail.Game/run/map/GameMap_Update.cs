@@ -44,6 +44,7 @@ public sealed partial class GameMap
             }
         }
         if (dis >= UpdateAhead || dis <= -behindMargin) return;
+        if (e.themeMaterial is not null) GameControllerForRuntime.Instance?.ApplyTheme(e);
         e.UpdateView(dis, time);
         switch (e)
         {

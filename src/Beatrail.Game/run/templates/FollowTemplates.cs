@@ -39,7 +39,8 @@ public static class FollowTemplates
     public static Prefab FollowMids(TemplatePalette p) => new("FollowMids", () =>
     {
         var mark = new FollowMid { cubeType = CubeType.FollowMid, distence = 1.5f };
-        var sphere = Shape("Sphere", Orb, p.FollowGlow, new Vector3(0f, 0.3f, 0f));
+        // The look is one object without children: showing and hiding it as the marker comes and goes is one switch.
+        var sphere = Shape("Model", Orb, p.FollowGlow, new Vector3(0f, 0.3f, 0f));
         var light = RunEffects.Burst("Particle", p.Sparkle, p.Look.Follow, Color.White, 8, 1.2f, 0.1f, 0.4f);
         var touch = RunEffects.Burst("Touch", p.Sparkle, p.Look.Ring, Color.White, 18, 2.6f, 0.14f, 0.5f);
         light.Transform.LocalPosition = touch.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
@@ -49,7 +50,7 @@ public static class FollowTemplates
         return new GameObject("FollowMids")
         {
             With = { mark, new SphereCollider { Radius = 0.45f, Center = new Vector3(0f, 0.3f, 0f) }, new ThemeChangeMaterial() },
-            Children = { new GameObject("Model") { Children = { sphere } }, light, touch },
+            Children = { sphere, light, touch },
         };
     });
 

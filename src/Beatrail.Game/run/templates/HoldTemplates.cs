@@ -29,9 +29,7 @@ public static class HoldTemplates
     {
         var go = BuildHold(p, CubeType.SliderYu);
         var tile = go.GetComponent<Tile>()!;
-        var raft = Node("SliderYu", new Vector3(0f, 0.05f, 0f)).Add(
-            Shape("Raft", Raft, p.Sled, new Vector3(0f, 0.12f, 0f)),
-            Shape("Sail", MeshKind.Cone, p.HoldGlow, new Vector3(0f, 0.55f, -0.1f), new Vector3(0.35f, 0.7f, 0.05f)));
+        var raft = Shape("SliderYu", Raft, p.Sled, new Vector3(0f, 0.17f, 0f));
         go.Add(raft);
         raft.SetActive(false);
         tile.goSliderYu = raft;
@@ -44,7 +42,8 @@ public static class HoldTemplates
         var item = new HoldPointItem { perfectRange = HoldPerfectRange };
         var perfect = RunEffects.Burst("PerfectFx", p.Sparkle, p.Look.Ring, Color.White, 16, 2.4f, 0.12f, 0.45f);
         var great = RunEffects.Burst("GreatFx", p.Sparkle, p.Look.HoldGlow, Color.White, 10, 1.8f, 0.1f, 0.4f);
-        var model = Node("Model", new Vector3(0f, 0.35f, 0f)).Add(Shape("Gem", PointGem, p.HoldGlow, Vector3.Zero));
+        // The look is one object without children, so hiding it as the ball passes is a single switch.
+        var model = Shape("Model", PointGem, p.HoldGlow, new Vector3(0f, 0.35f, 0f));
         item.goModel = model;
         item.holdLightEffects.Add(new HoldLightEffect { goEffectP = perfect.GetComponent<ParticleSystem>(), goEffectG = great.GetComponent<ParticleSystem>() });
         return new GameObject("HoldPoint")

@@ -98,6 +98,19 @@ public static partial class MeshKit
         return b.Build(name);
     }
 
+    /// <summary>Two thin glowing lanes <paramref name="apart"/> apart along z, centred, in one mesh.</summary>
+    public static Mesh Lanes(string name, float apart, float width, float length)
+    {
+        var b = new Builder();
+        foreach (var side in new[] { -0.5f, 0.5f })
+        {
+            var x = side * apart;
+            Vector3[] outline = [new(x - width, 0f, -length * 0.5f), new(x + width, 0f, -length * 0.5f), new(x + width, 0f, length * 0.5f), new(x - width, 0f, length * 0.5f)];
+            b.Fan([.. outline], Vector3.UnitY);
+        }
+        return b.Build(name);
+    }
+
     /// <summary>A long unit slab for hold tiles: from z = 0 to z = 1 (scaled to the hold's length), top at y = 0.</summary>
     public static Mesh HoldBody(string name, float width, float thickness)
     {

@@ -63,7 +63,7 @@ public static class PadTemplates
         bodyObject.Add(Shape("Glow", rim, p.TileGlow, Vector3.Zero), Shape("Arrow", PadArrow, p.TileGlow, new Vector3(0f, 0.001f, 0.05f)));
         theme.goRoot.Add(new ThemeChangeMaterial.ThemeChangeMaterialData { goRoot = bodyObject, allMaterial = [surface, surfaceTheme2] });
         var flash = Shape("Flash", MeshKind.Sphere, p.Ring, new Vector3(0f, 0.05f, 0f), new Vector3(1.4f, 0.08f, 1.1f)).Hidden();
-        var ring = Shape("Ring", Ring, p.Ring, new Vector3(0f, 0.08f, 0f)).Also(r => r.AddComponent(new Animator { Controller = TemplateAnimations.Ring }));
+        var ring = Shape("Ring", Ring, p.Ring, new Vector3(0f, 0.08f, 0f));
         ring.SetActive(false);
         var perfect = RunEffects.Burst("PerfectFx", p.Sparkle, p.Look.Ring, Color.White, 26, 3.2f, 0.16f, 0.6f, EmitterShape.Hemisphere);
         perfect.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);

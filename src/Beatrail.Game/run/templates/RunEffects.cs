@@ -36,6 +36,30 @@ public static class RunEffects
         }
     }
 
+    /// <summary>
+    /// Readies every effect under <paramref name="root"/> while the level is built: switched on and off once, so its
+    /// first play during the run makes no garbage.
+    /// </summary>
+    public static void Prepare(GameObject root)
+    {
+        var systems = new List<ParticleSystem>();
+        root.GetComponentsInChildren(systems, includeInactive: true);
+        foreach (var ps in systems)
+        {
+            var go = ps.GameObject;
+            if (go.ActiveSelf || ps.PlayOnAwake) continue;
+            go.SetActive(true);
+            if (!go.ActiveInHierarchy)
+            {
+                go.SetActive(false);
+                continue;
+            }
+            ps.Play(false);
+            ps.Stop(false, ParticleStopBehavior.StopEmittingAndClear);
+            go.SetActive(false);
+        }
+    }
+
     /// <summary>A burst of <paramref name="count"/> particles, switched off until played.</summary>
     public static GameObject Burst(string name, Material material, Engine.Color from, Engine.Color to, int count, float speed, float size, float lifetime, EmitterShape shape = EmitterShape.Sphere)
     {

@@ -6,7 +6,6 @@ namespace Beatrail.Game.Run;
 public static class TemplateAnimations
 {
     static AnimatorController? pad;
-    static AnimatorController? ring;
     static AnimatorController? hold;
     static AnimatorController? finish;
     static AnimatorController? spikes;
@@ -16,9 +15,6 @@ public static class TemplateAnimations
 
     /// <summary>A jump pad's surface ("Model/Pad"): at rest, a squash on a Great, a bounce with a flash on a Perfect.</summary>
     public static AnimatorController Pad => pad ??= MakePad();
-
-    /// <summary>The ring over the next jump, pulsing while it shows.</summary>
-    public static AnimatorController Ring => ring ??= MakeRing();
 
     /// <summary>A hold tile: at rest, glowing while ridden ("Loop"), a last flash at its end.</summary>
     public static AnimatorController Hold => hold ??= MakeHold();
@@ -58,15 +54,6 @@ public static class TemplateAnimations
             .Curve("Model/Pad", AnimatedProperty.LocalScaleY, AnimationCurve.Smooth((0f, 1f), (0.1f, 0.5f), (0.35f, 1f))));
         followOut.ThenPlay(normal);
         c.AddState("FollowEnd_Normal", new AnimationClip("follow-normal", 0.01f).Curve("Model/Pad", AnimatedProperty.LocalScale, Rest()));
-        return c;
-    }
-
-    static AnimatorController MakeRing()
-    {
-        var c = new AnimatorController("ring");
-        c.DefaultState = c.AddState("Pulse", new AnimationClip("ring-pulse", 0.6f)
-            .Curve("", AnimatedProperty.LocalScale, AnimationCurve.Smooth((0f, 1f), (0.3f, 1.15f), (0.6f, 1f)))
-            .Looping());
         return c;
     }
 

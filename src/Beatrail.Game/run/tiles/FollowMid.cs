@@ -23,6 +23,7 @@ public sealed class FollowMid : BaseElement
     public bool isUse;
 
     Transform? model;
+    float modelRestY;
     float appear = 1f;
 
     /// <summary>The follow element after this one (the one that lights up when this is touched).</summary>
@@ -35,7 +36,8 @@ public sealed class FollowMid : BaseElement
         cubeType = CubeType.FollowMid;
         base.Initialize();
         model = Transform.Find("Model");
-        goSphere ??= Transform.Find("Model/Sphere")?.GameObject;
+        modelRestY = model?.LocalPosition.Y ?? 0f;
+        goSphere ??= model?.GameObject;
         InitAimator();
     }
 
@@ -106,7 +108,7 @@ public sealed class FollowMid : BaseElement
     {
         if (model is null) return;
         var drop = TileAppearance.EaseDrop(appear);
-        model.LocalPosition = model.LocalPosition with { Y = TileAppearance.DropHeight * (1f - drop) };
+        model.LocalPosition = model.LocalPosition with { Y = modelRestY + TileAppearance.DropHeight * (1f - drop) };
         model.LocalScale = new Vector3(MathF.Max(0f, TileAppearance.EaseScale(appear)));
     }
 }

@@ -63,6 +63,9 @@ public partial class Tile : BaseElement
     /// <summary>0 none, 1 left, 2 centre, other values right.</summary>
     public int revivePos;
 
+    /// <summary>The follow element after this follow tile (the one that lights up when it is touched).</summary>
+    public BaseElement? NextFollow { get; set; }
+
     /// <summary>The hold body stretched to the tile's length (child "Model/Body").</summary>
     public Transform? holdBody;
 
