@@ -19,6 +19,7 @@ public static class Program
         new NamedBenchmark("ui", "UI frame: input routing, layout, draw list (and the UI draw with --window): cost and allocations [FRAMES] [--window]", UI.UiFrameBench.Run),
         new NamedBenchmark("run-speed", "headless auto-play of a song against real time [SECONDS=180] (goal >= 300x)", Run.RunBench.Speed),
         new NamedBenchmark("run-frames", "run frame cost, 10-min vs 1-min level, and bytes per steady frame (goals <= 1.1, 0)", Run.RunBench.Frames),
+        new NamedBenchmark("run-load", "song load to a prepared run with its audio cached [SECONDS=180] (goal <= 300 ms)", Run.LoadBench.Run),
         new NamedBenchmark("render-shot", "PNG of the renderer's track test scene: render-shot OUT.png [WIDTH HEIGHT]", Rendering.RenderShot.Run),
     ];
 

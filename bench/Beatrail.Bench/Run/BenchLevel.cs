@@ -30,7 +30,10 @@ static class BenchMaps
             {
                 elements.Add(new ElementData
                 {
-                    id = ElementIds.Hold, name = "Hold", pos = new Vector3(X(b), 0f, Z(b)), jumpDistance = Z(b + 4) - Z(b + 3),
+                    id = ElementIds.Hold,
+                    name = "Hold",
+                    pos = new Vector3(X(b), 0f, Z(b)),
+                    jumpDistance = Z(b + 4) - Z(b + 3),
                     ext = string.Join(",", new[] { Z(b), Z(b + 1), Z(b + 2), Z(b + 3) }.Select(z => z.ToString(System.Globalization.CultureInfo.InvariantCulture))),
                 });
                 // The hold's end jump lands on the pad after it: the pads under the hold are its points.

@@ -103,10 +103,20 @@ public static partial class LevelScene
         var mat = new Material("Motes", ShaderKind.Additive) { Color = look.Motes };
         var ps = new ParticleSystem
         {
-            SharedMaterial = mat, Looping = true, PlayOnAwake = true, Duration = 5f, MaxParticles = 70, RateOverTime = 14f,
-            StartLifetime = new FloatRange(3f, 6f), StartSpeed = new FloatRange(0.1f, 0.5f), StartSize = new FloatRange(0.05f, 0.14f),
-            StartColor = new ColorRange(look.Motes, look.Motes.WithAlpha(0.4f)), Shape = EmitterShape.Box, ShapeBoxSize = new Vector3(26f, 10f, 60f),
-            SimulationSpace = ParticleSpace.World, ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0f)), (0.3f, Color.White), (1f, Color.White.WithAlpha(0f))),
+            SharedMaterial = mat,
+            Looping = true,
+            PlayOnAwake = true,
+            Duration = 5f,
+            MaxParticles = 70,
+            RateOverTime = 14f,
+            StartLifetime = new FloatRange(3f, 6f),
+            StartSpeed = new FloatRange(0.1f, 0.5f),
+            StartSize = new FloatRange(0.05f, 0.14f),
+            StartColor = new ColorRange(look.Motes, look.Motes.WithAlpha(0.4f)),
+            Shape = EmitterShape.Box,
+            ShapeBoxSize = new Vector3(26f, 10f, 60f),
+            SimulationSpace = ParticleSpace.World,
+            ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0f)), (0.3f, Color.White), (1f, Color.White.WithAlpha(0f))),
         };
         var go = new GameObject("Motes") { With = { ps } };
         go.Transform.LocalPosition = new Vector3(0f, 3f, 35f);

@@ -24,10 +24,21 @@ public static partial class LevelScene
         var lineMat = new Material("SpeedLines", ShaderKind.Additive) { Color = Color.White.WithAlpha(0.6f) };
         var speed = new ParticleSystem
         {
-            SharedMaterial = lineMat, Looping = false, PlayOnAwake = false, Duration = 0.8f, MaxParticles = 60, RateOverTime = 70f,
-            StartLifetime = new FloatRange(0.3f, 0.5f), StartSpeed = new FloatRange(-40f, -30f), StartSize = new FloatRange(0.05f, 0.1f),
-            Shape = EmitterShape.Box, ShapeBoxSize = new Vector3(9f, 6f, 2f), RenderMode = ParticleRenderMode.StretchedBillboard, LengthScale = 2f,
-            SimulationSpace = ParticleSpace.Local, ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f)),
+            SharedMaterial = lineMat,
+            Looping = false,
+            PlayOnAwake = false,
+            Duration = 0.8f,
+            MaxParticles = 60,
+            RateOverTime = 70f,
+            StartLifetime = new FloatRange(0.3f, 0.5f),
+            StartSpeed = new FloatRange(-40f, -30f),
+            StartSize = new FloatRange(0.05f, 0.1f),
+            Shape = EmitterShape.Box,
+            ShapeBoxSize = new Vector3(9f, 6f, 2f),
+            RenderMode = ParticleRenderMode.StretchedBillboard,
+            LengthScale = 2f,
+            SimulationSpace = ParticleSpace.Local,
+            ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f)),
         };
         var lines = Node("SpeedLines", new Vector3(0f, 2f, 14f), speed);
         var perfectMat = new Material("PerfectGlow", ShaderKind.Additive) { Color = look.Ring.WithAlpha(0.5f) };

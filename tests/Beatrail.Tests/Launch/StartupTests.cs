@@ -26,9 +26,9 @@ public class StartupTests
             [
                 "user_set_once First_LoginTime", "user_set_once FirstVersion", "user_add PlayDays", "user_set PhoneModel",
                 "user_set OSVersion", "user_set NowVersion", "user_set last_game_start_time", "user_add OpenNum",
-                "user_set Ads_Status", "track Login", "track Level_In",
+                "user_set Ads_Status", "track Login", "track Loading", "track Level_In",
             ],
-            records.Skip(from).Take(11));
+            records.Skip(from).Take(12));
         var login = game.AnalyticsLines().Single(l => l.GetProperty("name").GetString() == "Login");
         Assert.True(login.GetProperty("properties").GetProperty("Isfirstlogin").GetBoolean());
         Assert.Equal(1, login.GetProperty("properties").GetProperty("LoginDay").GetInt32());

@@ -73,6 +73,8 @@ public sealed class LevelLoadTests : IDisposable
             f.Step(30);
             Assert.Equal([(RunFixture.Song, "the map is damaged")], failures);
             Assert.False(f.Ctrl.ready);
+            // The player taps retry on the loading screen.
+            f.Ctrl.RetryAfterFailedLoad();
             Assert.False(f.Ctrl.IsLoadingSong);
             // The retry moved the player on to the song that loaded last (there is no level scene to switch to here).
             Assert.Equal("Earlier", Beatrail.Engine.Storage.PlayerPrefs.GetString("PlayerPlayMusicID_", ""));

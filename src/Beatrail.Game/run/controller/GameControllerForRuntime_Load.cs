@@ -46,19 +46,50 @@ public sealed partial class GameControllerForRuntime
     {
         var op = RunServices.Levels.Load(musicPath);
         opHandle = op;
-        var wait = new WaitForSeconds(LoadProgressInterval);
+        // Done is looked at every frame, so a quick load is not held back; the bar moves every tenth of a second.
+        var nextReport = 0f;
+        MapData? built = null;
         while (!op.IsDone)
         {
-            LoadingUIPanel.Instance?.Progress(op.Progress);
-            yield return wait;
+            // The map comes first: the level is built while the song's audio is still being read.
+            if (built is null && op.Map is { } early)
+            {
+                built = early;
+                BuildLevel(early);
+            }
+            if (Time.UnscaledElapsed >= nextReport)
+            {
+                LoadingUIPanel.Instance?.Progress(op.Progress);
+                nextReport = Time.UnscaledElapsed + LoadProgressInterval;
+            }
+            yield return null;
         }
         if (op.Result is not { } asset)
         {
+            ReleaseBuiltLevel();
             LoadFailed(musicPath, op.Error ?? "unknown failure");
             yield break;
         }
+        if (built != asset.Map) BuildLevel(asset.Map);
         LoadingUIPanel.Instance?.Progress(1f);
         LoadFinish(asset);
+    }
+
+    /// <summary>The level's elements from its map (before the song is in).</summary>
+    void BuildLevel(MapData data)
+    {
+        ReleaseBuiltLevel();
+        mapSrc = data;
+        BuildMap();
+        map!.Initialize();
+        if (railway is not null) map.InitFollowMid(railway);
+    }
+
+    void ReleaseBuiltLevel()
+    {
+        map?.Release();
+        map = null;
+        mapSrc = null;
     }
 
     void LoadFailed(string musicPath, string error)
@@ -66,12 +97,12 @@ public sealed partial class GameControllerForRuntime
         LoadError = error;
         ContentLevelSource.LogFailure(musicPath, error);
         LevelFailed?.Invoke(musicPath, error);
-        if (LoadingUIPanel.Instance is { } loading) loading.ShowFailed(RetryAfterFailedLoad);
-        else RetryAfterFailedLoad();
+        // The retry is the player's: without a loading screen to offer it, the failure stands as reported.
+        LoadingUIPanel.Instance?.ShowFailed(RetryAfterFailedLoad);
     }
 
     /// <summary>The retry of a failed load goes to the last song whose map loaded (or the tutorial song).</summary>
-    void RetryAfterFailedLoad()
+    internal void RetryAfterFailedLoad()
     {
         IsLoadingSong = false;
         var state = RunServices.State;
@@ -88,7 +119,7 @@ public sealed partial class GameControllerForRuntime
         RunServices.State.LastLevelRuntime = MusicPath.Length > 0 ? MusicPath : asset.Map.musicPath;
         InitUIRoot();
         IsLoadingSong = false;
-        InitMap(asset);
+        InitSong(asset);
         InitGame();
         StartCoroutine(InitRole());
         Resources.UnloadUnusedAssets();
@@ -108,10 +139,8 @@ public sealed partial class GameControllerForRuntime
         uiRootUIPanel.Init(this);
     }
 
-    void InitMap(LevelAsset asset)
+    void InitSong(LevelAsset asset)
     {
-        mapSrc = asset.Map;
-        BuildMap();
         kore = asset.Song;
         MusicTimelineRegistry.Register(kore);
         mplayer?.LoadSong(kore);
@@ -129,11 +158,9 @@ public sealed partial class GameControllerForRuntime
     {
         if (maudioSource is not null && mplayer is not null) AudioUtility.InitializeAudio(maudioSource, mplayer);
         AudioUtility.SetPitch(1f);
-        map!.Initialize();
         if (railway is not null)
         {
-            map.InitFollowMid(railway);
-            railway.SpeedForward = map.forwardSpeed;
+            railway.SpeedForward = map!.forwardSpeed;
             railway.Clock = clock;
             railway.Initialize();
             railway.ThemeController?.ResetData();
@@ -157,7 +184,7 @@ public sealed partial class GameControllerForRuntime
         display.Hide();
         display.Init(this, false);
         display.SkillUiUpdate(0);
-        map.InitGenerate(RailZ);
+        map!.InitGenerate(RailZ);
         InitRing(false);
         if (musicInfo is { id: < 900, gold: 0 } && !RunServices.State.ChallengeLevelPattern) RunServices.State.SetNextOrdinaryMusic(musicInfo.musicPath);
     }

@@ -39,7 +39,10 @@ public sealed partial class LoadingUIPanel
                 Node("TipText", Centre(0, -30), new Vector2(800, 140), new Text
                 {
                     Value = "Land on the centre line of each tile for a Perfect. Five in a row light up the track!",
-                    FontSize = 40, Alignment = TextAnchor.MiddleCenter, Color = Color.White, HorizontalOverflow = HorizontalWrapMode.Wrap,
+                    FontSize = 40,
+                    Alignment = TextAnchor.MiddleCenter,
+                    Color = Color.White,
+                    HorizontalOverflow = HorizontalWrapMode.Wrap,
                 })));
         var progress = Node("Progress", Bottom(0, 300), new Vector2(860, 220)).AddChildren(
             Node("Loading", Top(0, 0), new Vector2(860, 60), loading),
@@ -104,8 +107,15 @@ public sealed partial class LoadingUIPanel
         Node("Shine", Centre(-28, 180), new Vector2(46, 46), new Image { Sprite = UiArt.Disc, Color = Color.White.WithAlpha(0.75f) }),
         Node("Name", Centre(0, -60), new Vector2(1000, 200), new Text
         {
-            Value = "Beatrail", FontSize = 170, FontStyle = FontStyle.Bold, Alignment = TextAnchor.MiddleCenter, Color = Color.White,
-            OutlineWidth = 4f, OutlineColor = Color.FromHex("#0B0E22"), ShadowOffset = new Vector2(0, -10), ShadowColor = new Color(0, 0, 0, 0.45f),
+            Value = "Beatrail",
+            FontSize = 170,
+            FontStyle = FontStyle.Bold,
+            Alignment = TextAnchor.MiddleCenter,
+            Color = Color.White,
+            OutlineWidth = 4f,
+            OutlineColor = Color.FromHex("#0B0E22"),
+            ShadowOffset = new Vector2(0, -10),
+            ShadowColor = new Color(0, 0, 0, 0.45f),
         }),
         Node("Tagline", Centre(0, -175), new Vector2(1000, 70), new Text { Value = "Hop to the beat", FontSize = 50, Alignment = TextAnchor.MiddleCenter, Color = Soft }));
 

@@ -9,7 +9,16 @@ namespace Beatrail.Game.Run;
 /// </summary>
 public sealed class SceneFlow : ISceneFlow
 {
-    public static SceneFlow? Current { get; private set; }
+    static SceneFlow? current;
+
+    /// <summary>The flow of the current game (null when it belongs to an earlier game of this process).</summary>
+    public static SceneFlow? Current
+    {
+        get => current is not null && Beatrail.Engine.World.Exists && current.world == Beatrail.Engine.World.Current ? current : null;
+        private set => current = value;
+    }
+
+    readonly Beatrail.Engine.World? world = Beatrail.Engine.World.Exists ? Beatrail.Engine.World.Current : null;
 
     public SceneFlow() => Current = this;
 

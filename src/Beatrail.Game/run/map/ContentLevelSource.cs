@@ -50,6 +50,7 @@ public sealed class ContentLevelSource(string dataFolder) : ILevelSource
         try
         {
             var map = MapDataJson.Deserialize(File.ReadAllText(mapFile), MapPath(musicPath));
+            op.MapReady(map);
             op.Report(MapShare);
             var score = ScoreParser.Parse(File.ReadAllText(scoreFile), Path.GetFileName(scoreFile));
             var clip = Song(score, musicPath, op);
@@ -73,9 +74,22 @@ public sealed class ContentLevelSource(string dataFolder) : ILevelSource
         var cached = cache.GetAsync(score, progress).GetAwaiter().GetResult();
         var pcm = cached.Load();
         if (pcm.Channels != 2) throw new InvalidDataException($"{musicPath}: the cached song is not stereo");
-        var clip = AudioClip.Wrap(musicPath, pcm.ToFloat(), pcm.SampleRate);
+        var clip = AudioClip.Wrap(musicPath, ToFloat(pcm.Samples), pcm.SampleRate);
         lock (gate) lastSong = (key, clip);
         return clip;
+    }
+
+    /// <summary>16-bit samples to floats, in parallel stripes (a three-minute song is sixteen million samples).</summary>
+    static float[] ToFloat(short[] samples)
+    {
+        const int Stripe = 1 << 18;
+        var result = GC.AllocateUninitializedArray<float>(samples.Length);
+        Parallel.For(0, (samples.Length + Stripe - 1) / Stripe, stripe =>
+        {
+            var end = Math.Min(samples.Length, (stripe + 1) * Stripe);
+            for (var i = stripe * Stripe; i < end; i++) result[i] = samples[i] * (1f / 32768f);
+        });
+        return result;
     }
 
     static IReadOnlyList<MusicEventTrack> Tracks(Koreography? kore)

@@ -15,7 +15,22 @@ public sealed class LevelLoad
     float progress;
     bool isDone;
     LevelAsset? result;
+    MapData? map;
     string? error;
+
+    /// <summary>The level's map once it is read, before the rest (the song's audio) is in.</summary>
+    public MapData? Map
+    {
+        get
+        {
+            lock (gate) return map ?? result?.Map;
+        }
+    }
+
+    public void MapReady(MapData data)
+    {
+        lock (gate) map ??= data;
+    }
 
     public float Progress
     {
