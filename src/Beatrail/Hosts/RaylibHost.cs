@@ -44,7 +44,7 @@ public static class RaylibHost
             view.Ui.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
+        return session.ExitCode;
     }
 
     sealed record View(SceneRenderer Scene, UiRenderer Ui, RaylibInput Input);
