@@ -9,12 +9,10 @@ namespace Beatrail.Tests.Screens;
 /// <summary>The in-run display driven through its methods, as the run controller calls them.</summary>
 public class InRunDisplayTests : ScreensFixture
 {
-    readonly TestPlayerState state = new();
     readonly InternalUIController display;
 
     public InRunDisplayTests()
     {
-        ScreenServices.State = state;
         display = Root.GetInternalUIController()!;
         display.Init(Run, false);
         Step();
@@ -50,7 +48,7 @@ public class InRunDisplayTests : ScreensFixture
         for (var i = 0; i < 3; i++)
         {
             var marker = Progress.starList[i].GetComponent<RectTransform>()!;
-            var expected = bar.LocalToScreen.Translation.X + (state.Thresholds[i] * bar.Rect.Width) * ScaleX(bar);
+            var expected = bar.LocalToScreen.Translation.X + (ProgressScoreUIPanel.Threshold(i) * bar.Rect.Width) * ScaleX(bar);
             Assert.Equal(expected, marker.ScreenRect.Center.X, 1);
         }
 
@@ -138,8 +136,9 @@ public class InRunDisplayTests : ScreensFixture
     [Fact]
     public void The_tutorial_song_keeps_its_hearts()
     {
-        state.InternalGuide = 0;
-        state.PlayerPlayMusicID = state.GuideMusicName;
+        // A fresh player is on the tutorial song.
+        Store.InternalGuide = 0;
+        Assert.Equal(Store.GuideMusicName, Store.PlayerPlayMusicID);
         display.HPInit(3, false);
 
         display.SetPlayerHPUI(-1, 2);

@@ -31,6 +31,10 @@ public abstract class ScreensFixture : IDisposable
         Utilitys.CurrentLanguage = LanguageType.English;
         Utilitys.TextShaper = ConfigFixture.ArabicShaper;
         ScreenServices.Reset();
+        GameServices.Clock = new FakeClock(new DateTime(2026, 5, 4, 10, 0, 0), TimeZoneInfo.Utc);
+        Store = GameCacheData.WithSceneData(new Random(3));
+        new GameObject("GameCacheData").AddComponent(Store);
+        Store.InitData();
         ScreenResources.Register();
         Canvas = UIRootCanvas.Create();
         Root = InternalUIRootUIPanel.Create(Run);
@@ -42,6 +46,8 @@ public abstract class ScreensFixture : IDisposable
     public GameObject Canvas { get; }
 
     public InternalUIRootUIPanel Root { get; }
+
+    public GameCacheData Store { get; }
 
     internal FakeRun Run { get; } = new();
 
@@ -61,6 +67,7 @@ public abstract class ScreensFixture : IDisposable
     public virtual void Dispose()
     {
         ScreenServices.Reset();
+        GameServices.Reset();
         Utilitys.CurrentLanguage = LanguageType.English;
         DataCfg.Reset();
         bd_const.Reset();

@@ -93,7 +93,7 @@ public sealed partial class InternalUIController : Behaviour
 
     protected override void Start()
     {
-        isShock = ScreenServices.State.SetShock == 0;
+        isShock = (GameCacheData.Instance?.SetShock ?? 0) == 0;
         stopButton?.OnClick.AddListener(StopButtonClick);
         returnButton?.OnClick.AddListener(ReturnButtonClick);
     }
@@ -107,7 +107,7 @@ public sealed partial class InternalUIController : Behaviour
         var root = InternalUIRootUIPanel.Instance;
         root?.GetSkillEffectAnimator();
         startPlayUIPanel = root?.GetInternalStartUIPanel();
-        startPlayUIPanel?.Init(ScreenServices.State.GetPlayMusicInfoItem(), isDeath);
+        startPlayUIPanel?.Init(GameCacheData.Instance?.GetPlayMusicInfoItem(), isDeath);
         numberHp = 0;
         progressScoreUIPanel?.ScoreInit(0);
         Show();

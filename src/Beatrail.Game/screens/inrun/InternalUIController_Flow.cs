@@ -1,5 +1,8 @@
 using System.Numerics;
 using Beatrail.Engine;
+using Beatrail.Game.Analytics;
+using Beatrail.Game.Run;
+using Beatrail.Game.State;
 
 namespace Beatrail.Game.Screens;
 
@@ -43,17 +46,16 @@ public sealed partial class InternalUIController
     {
         var ctrl = gameControllerForRuntime;
         var data = ctrl?.CurrentData ?? default;
-        var state = ScreenServices.State;
+        var store = GameCacheData.Instance;
         Star(data.Progress);
-        var song = state.PlayerPlayMusicID;
-        var reports = ScreenServices.Reports;
-        reports.Track_Level_Fail(song, starCrownCount, energy, isEnergy, MathF.Ceiling(data.Progress * 100f), 0, data.Score, data.ReviveTime);
-        reports.Track_Level_Quit(song, 1, state.PlayLevelType);
+        var song = store?.PlayerPlayMusicID ?? "";
+        AnalyticsUtility.Track_Level_Fail(song, starCrownCount, energy, isEnergy, MathF.Ceiling(data.Progress * 100f), 0, data.Score, data.ReviveTime);
+        AnalyticsUtility.Track_Level_Quit(song, 1, store?.PlayLevelType ?? "");
         var root = InternalUIRootUIPanel.Instance;
         if (data.IfiniteCount <= 0)
         {
-            if (state.ChallengeLevelPattern && root?.GetChallengeLevelUIPanel() is { } challenge)
-                challenge.Show(true, ProgressScoreUIPanel.StarsAt(data.Progress), 0, state.GetChallengeLevelMusicStar(), false);
+            if (store is { ChallengeLevelPattern: true } && root?.GetChallengeLevelUIPanel() is { } challenge)
+                challenge.Show(true, ProgressScoreUIPanel.StarsAt(data.Progress), 0, store.GetChallengeLevelMusicStar(), false);
             else
                 ctrl?.ResetLevel();
         }
@@ -73,10 +75,10 @@ public sealed partial class InternalUIController
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (focused || ScreenServices.State.InAD) return;
+        if (focused || Launch.Instance?.InAD == true) return;
         var root = InternalUIRootUIPanel.Instance;
         if (GameObject.ActiveInHierarchy && root?.IsCreated(UIPanelSlot.PlayDiceUIPanel) == true && root.GetPanelObject(UIPanelSlot.PlayDiceUIPanel) is { ActiveInHierarchy: true })
-            ScreenServices.Reports.Track_EventsActivity_Quit("Kill");
+            AnalyticsUtility.Track_EventsActivity_Quit("Kill");
         var ctrl = gameControllerForRuntime;
         if (!GameObject.ActiveInHierarchy || ctrl is not { IsRunning: true } || root?.GetAllInternalUIPanelIsShow() != true) return;
         ctrl.IsSuccess = false;
@@ -118,7 +120,7 @@ public sealed partial class InternalUIController
     public void InternalUIStartAnimator()
     {
         if (progressScoreUIPanel is not null) progressScoreUIPanel.Transform.LocalScale = Vector3.One;
-        if (ScreenServices.State.ExternalGuide != 0) StopButtonHide(true);
+        if (GameCacheData.Instance?.ExternalGuide is not (null or 0)) StopButtonHide(true);
     }
 
     void ScaleButtons(Vector3 scale)

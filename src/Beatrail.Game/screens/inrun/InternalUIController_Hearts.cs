@@ -3,6 +3,8 @@ using Beatrail.Engine;
 using Beatrail.Engine.Scenes;
 using Beatrail.Engine.Tweening;
 using Beatrail.Engine.UI;
+using Beatrail.Game.Analytics;
+using Beatrail.Game.State;
 
 namespace Beatrail.Game.Screens;
 
@@ -58,15 +60,15 @@ public sealed partial class InternalUIController
     /// <summary>Shows a change of health: a loss empties hearts from the front, a gain refills the last emptied.</summary>
     public void SetPlayerHPUI(int number, int hp)
     {
-        var state = ScreenServices.State;
-        if (state.InternalGuide == 0 && state.PlayerPlayMusicID == state.GuideMusicName) return;
+        var store = GameCacheData.Instance;
+        if (store is not null && store.InternalGuide == 0 && store.PlayerPlayMusicID == store.GuideMusicName) return;
         if (number < 0) missAnimator?.Play("Miss", -1, 0f);
         if (hp <= 0)
         {
             isStay = true;
             if (audioSourceInternal is not null)
             {
-                audioSourceInternal.Volume = state.SoundSwitch();
+                audioSourceInternal.Volume = store?.SoundSwitch() ?? 1;
                 audioSourceInternal.Play();
             }
             energy = 0;
@@ -125,7 +127,7 @@ public sealed partial class InternalUIController
     {
         var data = gameControllerForRuntime?.CurrentData ?? default;
         var stars = ProgressScoreUIPanel.StarsAt(data.Progress) + 3 * Math.Max(0, data.IfiniteCount);
-        ScreenServices.Reports.Track_Level_MIss(ScreenServices.State.PlayerPlayMusicID, stars, energy, isEnergy, data.Progress, types, isDoubles != 0, missTimes);
+        AnalyticsUtility.Track_Level_MIss(GameCacheData.Instance?.PlayerPlayMusicID ?? "", stars, energy, isEnergy, data.Progress, types, isDoubles != 0, missTimes);
     }
 
     void CreateLove(int index)

@@ -4,6 +4,7 @@ using Beatrail.Engine.Animation;
 using Beatrail.Engine.Scenes;
 using Beatrail.Engine.Tweening;
 using Beatrail.Engine.UI;
+using Beatrail.Game.State;
 using Beatrail.Game.UIKit;
 
 namespace Beatrail.Game.Screens;
@@ -85,14 +86,13 @@ public sealed partial class ProgressScoreUIPanel : Behaviour
     public void ProgressUpDate(float progress)
     {
         if (starList.Count < 3) return;
-        var state = ScreenServices.State;
-        if (progress >= state.GetStarCrownPercentage(2) && starCrownCount < 3) Light(3);
-        else if (progress >= state.GetStarCrownPercentage(1) && starCrownCount < 2) Light(2);
-        else if (progress >= state.GetStarCrownPercentage(0) && starCrownCount < 1) Light(1);
+        if (progress >= Threshold(2) && starCrownCount < 3) Light(3);
+        else if (progress >= Threshold(1) && starCrownCount < 2) Light(2);
+        else if (progress >= Threshold(0) && starCrownCount < 1) Light(1);
         Fill(progress);
-        if (starCrownCount == 1 && progress < state.GetStarCrownPercentage(0)) Unlight(1);
-        else if (starCrownCount == 2 && progress < state.GetStarCrownPercentage(1)) Unlight(2);
-        else if (starCrownCount == 3 && progress < state.GetStarCrownPercentage(2)) Unlight(3);
+        if (starCrownCount == 1 && progress < Threshold(0)) Unlight(1);
+        else if (starCrownCount == 2 && progress < Threshold(1)) Unlight(2);
+        else if (starCrownCount == 3 && progress < Threshold(2)) Unlight(3);
     }
 
     void Light(int count)
@@ -116,13 +116,11 @@ public sealed partial class ProgressScoreUIPanel : Behaviour
     }
 
     /// <summary>Markers earned at <paramref name="progress"/> by the three thresholds (0..3).</summary>
-    public static int StarsAt(float progress)
-    {
-        var state = ScreenServices.State;
-        return progress >= state.GetStarCrownPercentage(2) ? 3
-            : progress >= state.GetStarCrownPercentage(1) ? 2
-            : progress >= state.GetStarCrownPercentage(0) ? 1 : 0;
-    }
+    public static int StarsAt(float progress) =>
+        progress >= Threshold(2) ? 3 : progress >= Threshold(1) ? 2 : progress >= Threshold(0) ? 1 : 0;
+
+    /// <summary>The progress at which marker <paramref name="index"/> is earned.</summary>
+    public static float Threshold(int index) => GameCacheData.GetStarCrownPercentage(index);
 
     public void Show(RunFigures gameData, bool isStart)
     {

@@ -60,13 +60,12 @@ public sealed partial class ProgressScoreUIPanel
 
     void PlaceMarkers()
     {
-        var state = ScreenServices.State;
         for (var i = 0; i < starList.Count; i++)
         {
             // Measured from the bar's left end, as the bar's own position is.
             var r = starList[i].GameObject.GetComponent<Engine.UI.RectTransform>()!;
             r.AnchorMin = r.AnchorMax = new Vector2(0f, 0.5f);
-            r.AnchoredPosition = new Vector2(state.GetStarCrownPercentage(i) * starWidth + starPosX, starPosY);
+            r.AnchoredPosition = new Vector2(Threshold(i) * starWidth + starPosX, starPosY);
         }
     }
 }

@@ -1,0 +1,11 @@
+namespace Beatrail.Game.Screens;
+
+/// <summary>The loading screen of the scene flow, as the in-run display's return button uses it.</summary>
+public interface ILoadingScreen
+{
+    bool IsActive { get; }
+
+    void Show(bool isFirst);
+
+    void Hide(bool isFirst, bool isAnimation);
+}
