@@ -11,5 +11,6 @@ public static class ScreenResources
         Resources.Register(UIPanelRegistry.ResourcePath(UIPanelSlot.InternalUIController), InternalUIController.Template);
         Resources.Register(UIPanelRegistry.ResourcePath(UIPanelSlot.LoadUI), LoadUI.Template);
         Resources.Register(UIPanelRegistry.ResourcePath(UIPanelSlot.SkillEffectAnimator), SkillEffectAnimator.Template);
+        Resources.Register(MusicSettingsLoader.ResourcePath, MusicSettings.Template);
     }
 }

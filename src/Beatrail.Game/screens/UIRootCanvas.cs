@@ -11,8 +11,14 @@ public static class UIRootCanvas
     /// <summary>The layout's design size: a portrait phone screen.</summary>
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
-    /// <summary>Half width, half height: a window wider or narrower than the reference keeps text readable both ways.</summary>
+    /// <summary>Between width and height, for the screens that scale by a blend of the two.</summary>
     public const float MatchWidthOrHeight = 0.5f;
+
+    /// <summary>
+    /// The whole reference area stays in view at any window shape: a window of another shape adds room on one
+    /// axis, which the screens' edge-anchored parts spread into, rather than cutting parts away.
+    /// </summary>
+    public const ScreenMatchMode MatchMode = ScreenMatchMode.Expand;
 
     public static GameObject Create() => new("UIRoot")
     {
@@ -21,7 +27,7 @@ public static class UIRootCanvas
         {
             new RectTransform(),
             new Canvas(),
-            new CanvasScaler { ReferenceResolution = ReferenceResolution, MatchWidthOrHeight = MatchWidthOrHeight },
+            new CanvasScaler { ReferenceResolution = ReferenceResolution, MatchWidthOrHeight = MatchWidthOrHeight, ScreenMatchMode = MatchMode },
             new UITools(),
         },
     };

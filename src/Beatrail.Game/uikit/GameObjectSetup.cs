@@ -12,6 +12,12 @@ public static class GameObjectSetup
         return go;
     }
 
+    public static Text Also(this Text text, Action<Text> setup)
+    {
+        setup(text);
+        return text;
+    }
+
     public static RectTransform Also(this RectTransform rect, Action<RectTransform> setup)
     {
         setup(rect);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Beatrail.Engine.Input;
+using Beatrail.Engine.Storage;
 using Beatrail.Game.Screens;
 using Beatrail.Tests.UI;
 using Raylib_cs;
@@ -16,6 +18,7 @@ public class ScreensWindowTests : ScreensFixture
         Beatrail.Engine.Screen.Width = width;
         Beatrail.Engine.Screen.Height = height;
         using var window = new ScreenWindow(this, width, height);
+        Store.ExternalGuide = 1;
         var display = Root.GetInternalUIController()!;
         display.Init(Run, false);
         display.HPInit(4, false);
@@ -26,7 +29,7 @@ public class ScreensWindowTests : ScreensFixture
             display.SetCombo(true, i);
             display.SetScoresUI(i * (i + 1) / 2 + 1180, false);
         }
-        display.SetStarUI(0.7f);
+        foreach (var p in new[] { 0.2f, 0.4f, 0.7f }) display.SetStarUI(p);
         display.SetCoinsNumber(23);
         display.SetPlayerHPUI(-1, 3);
         display.ShowInvincibleTime(2.5f);
@@ -46,6 +49,44 @@ public class ScreensWindowTests : ScreensFixture
         finally
         {
             Raylib.UnloadImage(shot);
+        }
+    }
+
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(900, 900)]
+    public void The_calibration_screen_draws_its_sweep_and_controls(int width, int height)
+    {
+        Beatrail.Engine.Screen.Width = width;
+        Beatrail.Engine.Screen.Height = height;
+        AdjustmentClip.Reset();
+        PlayerPrefs.SetFloat(MusicSettings.UserDelayTimeKey, 0.08f);
+        using var window = new ScreenWindow(this, width, height);
+        var screen = MusicSettingsLoader.Instance.ShowMusicSetting()!;
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!screen.MPlayer!.IsPlaying && DateTime.UtcNow < deadline) window.Run(1);
+        Assert.True(screen.MPlayer.IsPlaying, "the clip did not start");
+        window.Run(50);
+        var at = new Vector2(width * 0.5f, height * 0.55f);
+        InputQueue.PointerDown(at, Now + Dt * 0.5, PointerIds.MouseLeft);
+        InputQueue.PointerUp(at, Now + Dt * 0.6, PointerIds.MouseLeft);
+        window.Run(30);
+        for (var i = 0; i < 4; i++) screen.plusButton!.Press();
+        window.Run(2);
+        var shot = window.Capture();
+        try
+        {
+            ScreenWindow.Save(shot, $"calibration-{width}x{height}");
+            var line = screen.MusicLine!.ScreenRect;
+            var c = Raylib.GetImageColor(shot, (int)line.Center.X, height - 1 - (int)line.Center.Y);
+            Assert.True(c.B > 150 && c.G > 150, $"the sweep line is not drawn where it is: {c}");
+            Assert.Equal("0.12", screen.CurDelayText!.Value);
+        }
+        finally
+        {
+            Raylib.UnloadImage(shot);
+            MusicSettingsLoader.Instance.Unload();
+            AdjustmentClip.Reset();
         }
     }
 

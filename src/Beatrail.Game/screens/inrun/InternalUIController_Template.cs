@@ -124,7 +124,7 @@ public sealed partial class InternalUIController
         label.BestFit = true;
         label.MinSize = 14f;
         label.MaxSize = 28f;
-        var pill = UiParts.GlassPill("InvincibleTime", Ui.At(Pin.TopLeft, 44f, -250f, 256f, 76f), Palette.Glass, Palette.Cyan.WithAlpha(0.55f),
+        var pill = UiParts.GlassPill("InvincibleTime", Ui.At(Pin.TopLeft, 44f, -250f, 300f, 76f), Palette.Glass, Palette.Cyan.WithAlpha(0.55f),
             new GameObject("Icon") { With = { Ui.Around(Pin.Left, 40f, 0f, 62f, 62f), Ui.Picture(UiSprites.Shield, Color.White) } },
             UiParts.LocalizedLabel("Label", Ui.Inset(78f, 0f, 70f, 0f), TextIds.Invincible, label),
             new GameObject("Seconds") { With = { Ui.Inset(0f, 0f, 26f, 0f), digits } });
