@@ -22,6 +22,9 @@ public interface IGameRun
     /// <summary>The ball is running (not waiting on a screen, not dead).</summary>
     bool IsRunning { get; }
 
+    /// <summary>The run is still loading its song.</summary>
+    bool IsLoadingSong { get; }
+
     /// <summary>A copy of the run's record.</summary>
     RunFigures CurrentData { get; }
 

@@ -5,6 +5,9 @@ public interface ILoadingScreen
 {
     bool IsActive { get; }
 
+    /// <summary>True until the first home screen since start-up has shown.</summary>
+    bool isFirstLoading { get; }
+
     void Show(bool isFirst);
 
     void Hide(bool isFirst, bool isAnimation);

@@ -9,6 +9,8 @@ internal sealed class FakeRun : IGameRun
 
     public bool IsRunning { get; set; } = true;
 
+    public bool IsLoadingSong { get; set; }
+
     public RunFigures CurrentData { get; set; }
 
     public bool IsSuccess { get; set; } = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Beatrail.Engine.Input;
 using Beatrail.Engine.Storage;
 using Beatrail.Game.Screens;
+using Beatrail.Game.State;
 using Beatrail.Tests.UI;
 using Raylib_cs;
 
@@ -10,11 +11,12 @@ namespace Beatrail.Tests.Screens;
 public class ScreensWindowTests : ScreensFixture
 {
     [WindowTheory]
-    [InlineData(540, 960)]
-    [InlineData(720, 1280)]
-    [InlineData(800, 900)]
-    public void The_in_run_display_mid_run_draws_its_parts(int width, int height)
+    [InlineData(540, 960, LanguageType.English)]
+    [InlineData(720, 1280, LanguageType.Arabic)]
+    [InlineData(800, 900, LanguageType.Japanese)]
+    public void The_in_run_display_mid_run_draws_its_parts(int width, int height, LanguageType language)
     {
+        Utilitys.CurrentLanguage = language;
         Beatrail.Engine.Screen.Width = width;
         Beatrail.Engine.Screen.Height = height;
         using var window = new ScreenWindow(this, width, height);
@@ -38,7 +40,7 @@ public class ScreensWindowTests : ScreensFixture
         var shot = window.Capture();
         try
         {
-            ScreenWindow.Save(shot, $"inrun-{width}x{height}");
+            ScreenWindow.Save(shot, $"inrun-{width}x{height}-{language}");
             var differing = 0;
             var sky = ScreenWindow.ToRaylib(ScreenWindow.SkyTop);
             for (var y = 0; y < height / 3; y += 2)
@@ -53,10 +55,11 @@ public class ScreensWindowTests : ScreensFixture
     }
 
     [WindowTheory]
-    [InlineData(540, 960)]
-    [InlineData(900, 900)]
-    public void The_calibration_screen_draws_its_sweep_and_controls(int width, int height)
+    [InlineData(540, 960, LanguageType.English)]
+    [InlineData(900, 900, LanguageType.Arabic)]
+    public void The_calibration_screen_draws_its_sweep_and_controls(int width, int height, LanguageType language)
     {
+        Utilitys.CurrentLanguage = language;
         Beatrail.Engine.Screen.Width = width;
         Beatrail.Engine.Screen.Height = height;
         AdjustmentClip.Reset();
@@ -76,7 +79,7 @@ public class ScreensWindowTests : ScreensFixture
         var shot = window.Capture();
         try
         {
-            ScreenWindow.Save(shot, $"calibration-{width}x{height}");
+            ScreenWindow.Save(shot, $"calibration-{width}x{height}-{language}");
             var line = screen.MusicLine!.ScreenRect;
             var c = Raylib.GetImageColor(shot, (int)line.Center.X, height - 1 - (int)line.Center.Y);
             Assert.True(c.B > 150 && c.G > 150, $"the sweep line is not drawn where it is: {c}");

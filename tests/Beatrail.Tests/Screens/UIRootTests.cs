@@ -6,7 +6,7 @@ using Beatrail.Game.Screens;
 namespace Beatrail.Tests.Screens;
 
 /// <summary>A panel that answers every contract, for filling the registry's slots.</summary>
-internal sealed class TestPanel : Behaviour, IAutoUIPanel, IStopUIPanel, ISettlementUIPanel, ITokensUIPanel
+internal sealed class TestPanel : Behaviour, IAutoUIPanel, IStopUIPanel, ISettlementUIPanel, ITokensUIPanel, IInternalStartPlayUIPanel
 {
     public List<string> Calls { get; } = [];
 
@@ -17,6 +17,16 @@ internal sealed class TestPanel : Behaviour, IAutoUIPanel, IStopUIPanel, ISettle
     public void Show(RunFigures gameData, int typeNumber) => Calls.Add($"Show(data, {typeNumber})");
 
     public void Init() => Calls.Add("Init");
+
+    public void Init(Beatrail.Game.State.datatable_level? musicInfoItem, bool isDeath) => Calls.Add($"Init({isDeath})");
+
+    public void ShutBG() => Calls.Add("ShutBG");
+
+    public Vector2 GetStartLovePos() => new(100f, 100f);
+
+    public void PlayVideoButtonHide() => Calls.Add("PlayVideoButtonHide");
+
+    public void BuildingGuide() => Calls.Add("BuildingGuide");
 }
 
 public class UIRootTests : ScreensFixture
@@ -27,12 +37,19 @@ public class UIRootTests : ScreensFixture
     /// A second root whose every slot holds a test panel (the fixture's root keeps the shipped slots). The
     /// templates go straight into its list, so no other test sees them.
     /// </summary>
-    InternalUIRootUIPanel FullRoot()
+    InternalUIRootUIPanel FullRoot() => FullRoot(Canvas, Run, builds);
+
+    internal static InternalUIRootUIPanel FullRoot(GameObject canvas, IGameRun run, Dictionary<UIPanelSlot, int> builds, params UIPanelSlot[] missing)
     {
-        var root = InternalUIRootUIPanel.Template.Instantiate(Canvas.Transform).GetComponent<InternalUIRootUIPanel>()!;
+        var root = InternalUIRootUIPanel.Template.Instantiate(canvas.Transform).GetComponent<InternalUIRootUIPanel>()!;
         foreach (var slot in Enum.GetValues<UIPanelSlot>())
         {
             if (slot is UIPanelSlot.InternalUIController or UIPanelSlot.LoadUI or UIPanelSlot.SkillEffectAnimator) continue;
+            if (missing.Contains(slot))
+            {
+                root.internalUIPrefab[(int)slot] = null;
+                continue;
+            }
             var s = slot;
             root.internalUIPrefab[(int)slot] = new Prefab(slot.ToString(), () =>
             {
@@ -40,7 +57,7 @@ public class UIRootTests : ScreensFixture
                 return new GameObject(s.ToString()) { With = { new RectTransform { SizeDelta = new Vector2(300f, 200f) }, new TestPanel() } };
             });
         }
-        root.Init(Run);
+        root.Init(run);
         return root;
     }
 

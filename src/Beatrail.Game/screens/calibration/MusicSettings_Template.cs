@@ -134,6 +134,10 @@ public sealed partial class MusicSettings
     {
         var face = new Image { Sprite = UiSprites.Pill, Type = ImageType.Sliced, Color = Palette.CyanDeep };
         button = new Button { Transition = SelectableTransition.ColorTint | SelectableTransition.Scale, TargetGraphic = face };
+        // Right to left, "back" points and sits the other way.
+        var rtl = Utilitys.CurrentLanguage == LanguageType.Arabic;
+        var glyph = new GameObject("Glyph") { With = { Ui.Around(rtl ? Pin.Right : Pin.Left, rtl ? -78f : 78f, 0f, 54f, 54f), Ui.Picture(UiSprites.BackGlyph, Color.White) } };
+        if (rtl) glyph.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         return new GameObject("Back")
         {
             With = { Ui.Around(Pin.Bottom, 0f, 170f, 460f, 132f), face, button },
@@ -141,8 +145,8 @@ public sealed partial class MusicSettings
             {
                 UiParts.PillShadow().Also(s => s.Transform.SetAsFirstSibling()),
                 new GameObject("Rim") { With = { Ui.Fill(), Ui.Picture(UiSprites.PillRim, Color.White.WithAlpha(0.3f), ImageType.Sliced) } },
-                new GameObject("Glyph") { With = { Ui.Around(Pin.Left, 78f, 0f, 54f, 54f), Ui.Picture(UiSprites.BackGlyph, Color.White) } },
-                UiParts.LocalizedLabel("Label", Ui.Inset(110f, 0f, 40f, 0f), TextIds.Back, UiParts.Label(58f, Color.White)),
+                glyph,
+                UiParts.LocalizedLabel("Label", rtl ? Ui.Inset(40f, 0f, 110f, 0f) : Ui.Inset(110f, 0f, 40f, 0f), TextIds.Back, UiParts.Label(58f, Color.White)),
             },
         };
     }

@@ -18,7 +18,7 @@ public sealed partial class SkillEffectAnimator : Behaviour
     public static SkillEffectAnimator? Instance =>
         instance is { IsDestroyed: false } i && instanceWorld == World.Current ? i : null;
 
-    /// <summary>The scatter of each flight; the host may hand in a seeded one so runs repeat.</summary>
+    /// <summary>The scatter of flights made without a player state store (whose seeded choices are used otherwise).</summary>
     public static Random Random { get; set; } = new(InRunTuning.DefaultFlightSeed);
 
     public Prefab? goItem { get; set; }

@@ -3,6 +3,7 @@ using Beatrail.Engine;
 using Beatrail.Engine.Scenes;
 using Beatrail.Engine.Tweening;
 using Beatrail.Engine.UI;
+using Beatrail.Game.State;
 using Beatrail.Game.UIKit;
 
 namespace Beatrail.Game.Screens;
@@ -41,7 +42,7 @@ public sealed class SkillEffectItem : Behaviour
             if (theme == 2) Tint(c.climaxColor, c.climaxColorPS);
             else if (theme == 1) Tint(c.defaultColor, c.defaultColorPS);
         }
-        var rnd = SkillEffectAnimator.Random;
+        var rnd = GameCacheData.Instance?.Random ?? SkillEffectAnimator.Random;
         var dx = rnd.Next(-InRunTuning.FlightScatterX, InRunTuning.FlightScatterX + 1);
         var dy = rnd.Next(-InRunTuning.FlightScatterDown, 1);
         var side = rnd.Next(0, 2);
