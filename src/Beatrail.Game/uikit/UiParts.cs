@@ -10,9 +10,16 @@ public static class UiParts
     /// <summary>Text style of labels laid over the game: bold, dark-outlined, with a soft drop shadow.</summary>
     public static Text Label(float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true) => new()
     {
-        FontSize = size, FontStyle = bold ? FontStyle.Bold : FontStyle.Normal, Color = color, Alignment = alignment,
-        HorizontalOverflow = HorizontalWrapMode.Overflow, VerticalOverflow = VerticalWrapMode.Overflow,
-        OutlineWidth = size * 0.045f, OutlineColor = Palette.Outline, ShadowOffset = new System.Numerics.Vector2(0f, -size * 0.06f), ShadowColor = Palette.Shadow,
+        FontSize = size,
+        FontStyle = bold ? FontStyle.Bold : FontStyle.Normal,
+        Color = color,
+        Alignment = alignment,
+        HorizontalOverflow = HorizontalWrapMode.Overflow,
+        VerticalOverflow = VerticalWrapMode.Overflow,
+        OutlineWidth = size * 0.045f,
+        OutlineColor = Palette.Outline,
+        ShadowOffset = new System.Numerics.Vector2(0f, -size * 0.06f),
+        ShadowColor = Palette.Shadow,
     };
 
     /// <summary>A text from the language table, kept in the player's language.</summary>

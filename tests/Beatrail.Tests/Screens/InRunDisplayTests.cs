@@ -2,6 +2,7 @@ using System.Numerics;
 using Beatrail.Engine.Scenes;
 using Beatrail.Engine.UI;
 using Beatrail.Game.Screens;
+using Beatrail.Game.State;
 using Beatrail.Game.UIKit;
 
 namespace Beatrail.Tests.Screens;
@@ -234,6 +235,22 @@ public class InRunDisplayTests : ScreensFixture
         StepSeconds(1.5f);
 
         Assert.Equal(2, display.duration);
+    }
+
+    [Fact]
+    public void Texts_follow_the_players_language_and_Arabic_runs_right_to_left()
+    {
+        var label = Find("Combo/Perfect").GetComponent<Text>()!;
+        Assert.Equal("Perfect", label.Value);
+
+        Utilitys.ChangeLanguage(LanguageType.German);
+        Assert.Equal(DataCfg.language_tables[TextIds.Perfect].German, label.Value);
+        Assert.False(label.RightToLeft);
+
+        Utilitys.ChangeLanguage(LanguageType.Arabic);
+        Assert.True(label.RightToLeft);
+        Assert.Equal(Utilitys.ShapeForDisplay(DataCfg.language_tables[TextIds.Perfect].Arabic), label.Value);
+        Assert.NotEqual(DataCfg.language_tables[TextIds.Perfect].Arabic, label.Value);
     }
 
     GameObject Find(string path) => display.Transform.Find(path)!.GameObject;
