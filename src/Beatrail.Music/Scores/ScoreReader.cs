@@ -63,6 +63,7 @@ sealed partial class ScoreReader(string file, IVoiceCatalog voices)
         switch (name)
         {
             case "palette": ReadPalette(d); break;
+            case "icon": ReadIcon(d); break;
             case "key": ReadKey(d); break;
             case "swing": ReadSwing(d); break;
             case "tail": ReadTail(d); break;
@@ -105,6 +106,7 @@ sealed partial class ScoreReader(string file, IVoiceCatalog voices)
             FileName = file,
             Info = info with { headSprite = info.headSprite.Length == 0 ? info.musicPath : info.headSprite },
             Palette = palette,
+            Icon = icon,
             Key = key,
             Tempo = tempo,
             Metre = metre,
