@@ -11,6 +11,7 @@ public static class Program
           check [--audio]       check scores, maps, tables and texts; --audio also renders every song and meters it
           icons --out DIR [--size N]   write each song's icon as a PNG preview (for looking at, not shipped)
           loudness [SONG...]    render songs and print integrated loudness, true peak and clipping
+          lint [SONG...]        list notes off the chord on a beat and wide leaps, for a composer's second look
         """;
 
     public static int Main(string[] args)
@@ -29,6 +30,7 @@ public static class Program
                 "check" => CheckCommand.Run(options, Console.Out),
                 "icons" => IconsCommand.Run(options, Console.Out),
                 "loudness" => LoudnessCommand.Run(options, Console.Out),
+                "lint" => LintCommand.Run(options, Console.Out),
                 _ => Fail($"unknown command '{args[0]}'\n{Usage}"),
             };
         }

@@ -62,7 +62,7 @@ public static class MapTuning
     public const float TrackHalfWidth = 1.5f;
 
     // Coins at the top of the longer hops.
-    public const double CoinMinHopBeats = 1.0;
+    public const double CoinMinHopBeats = 1.5;
     public const float CoinMinHopLength = 4f;
 
     // Obstacles and traps where the music breaks.
