@@ -8,7 +8,8 @@ public static partial class LandingPlanner
     static void FormChains(Score score, List<Landing> landings, float level, TrackTiming timing)
     {
         int minNotes = (int)Math.Round(Difficulty.Lerp(MapTuning.FollowMinNotesEasy, MapTuning.FollowMinNotesHard, level));
-        bool Candidate(int i) => landings[i].Role == LandingRole.Jump && landings[i].Kind is GameplayKind.Tile or GameplayKind.Follow;
+        // Holds too short to ride count as plain notes here.
+        bool Candidate(int i) => landings[i].Role == LandingRole.Jump && landings[i].Kind is GameplayKind.Tile or GameplayKind.Follow or GameplayKind.Hold;
         double Gap(int i) => landings[i + 1].Time - landings[i].Time;
         bool Close(int i) => Gap(i) <= MapTuning.FollowMaxGapBeats * BeatSeconds(score, landings[i].Tick) + 1e-6;
         bool Tight(int i) => Gap(i) < MapTuning.MinHopSeconds || timing.ForwardSpeed * Gap(i) < MapTuning.MinHopLength * 1.25;
