@@ -14,6 +14,9 @@ public static partial class LandingPlanner
         bool Close(int i) => Gap(i) <= MapTuning.FollowMaxGapBeats * BeatSeconds(score, landings[i].Tick) + 1e-6;
         bool Tight(int i) => Gap(i) < MapTuning.MinHopSeconds || timing.ForwardSpeed * Gap(i) < MapTuning.MinHopLength * 1.25;
 
+        // Runs that could be hopped take turns with chains, so a tune of many short runs still hops; long runs
+        // and runs too tight to hop are always chains.
+        bool lastWasChain = false;
         int start = 0;
         while (start < landings.Count)
         {
@@ -24,9 +27,15 @@ public static partial class LandingPlanner
             }
             int end = start;
             while (end + 1 < landings.Count && Candidate(end + 1) && Close(end)) end++;
+            int notes = end - start + 1;
             bool forced = Enumerable.Range(start, end - start).Any(Tight)
-                || Enumerable.Range(start, end - start + 1).Any(i => landings[i].Kind == GameplayKind.Follow);
-            if (end > start && (end - start + 1 >= minNotes || forced)) SplitIntoChains(landings, start, end, Tight);
+                || Enumerable.Range(start, notes).Any(i => landings[i].Kind == GameplayKind.Follow);
+            if (notes >= 2 && (forced || notes >= 2 * minNotes || (notes >= minNotes && !lastWasChain)))
+            {
+                SplitIntoChains(landings, start, end, Tight);
+                lastWasChain = true;
+            }
+            else if (notes >= minNotes) lastWasChain = false;
             start = end + 1;
         }
     }
