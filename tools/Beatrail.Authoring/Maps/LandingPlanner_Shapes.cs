@@ -13,6 +13,8 @@ public static partial class LandingPlanner
         double Gap(int i) => landings[i + 1].Time - landings[i].Time;
         bool Close(int i) => Gap(i) <= MapTuning.FollowMaxGapBeats * BeatSeconds(score, landings[i].Tick) + 1e-6;
         bool Tight(int i) => Gap(i) < MapTuning.MinHopSeconds || timing.ForwardSpeed * Gap(i) < MapTuning.MinHopLength * 1.25;
+        // A note too close to a run to hop to joins it, even a held one, which then is only touched.
+        bool Absorbable(int i) => landings[i].Role is LandingRole.Jump or LandingRole.Hold or LandingRole.Sled && !IsWrittenPad(landings[i]);
 
         // Runs that could be hopped take turns with chains, so a tune of many short runs still hops; long runs
         // and runs too tight to hop are always chains.
@@ -26,7 +28,7 @@ public static partial class LandingPlanner
                 continue;
             }
             int end = start;
-            while (end + 1 < landings.Count && Candidate(end + 1) && Close(end)) end++;
+            while (end + 1 < landings.Count && ((Candidate(end + 1) && Close(end)) || (Tight(end) && Absorbable(end + 1)))) end++;
             int notes = end - start + 1;
             bool forced = Enumerable.Range(start, end - start).Any(Tight)
                 || Enumerable.Range(start, notes).Any(i => landings[i].Kind == GameplayKind.Follow);
@@ -58,6 +60,11 @@ public static partial class LandingPlanner
 
     static void MakeChain(List<Landing> landings, int first, int last)
     {
+        for (int i = first; i <= last; i++)
+        {
+            landings[i].LeaveTime = landings[i].Time;
+            landings[i].HoldPoints.Clear();
+        }
         landings[first].Role = LandingRole.Follow;
         for (int i = first + 1; i < last; i++) landings[i].Role = LandingRole.FollowMid;
         landings[last].Role = LandingRole.FollowEnd;
