@@ -8,6 +8,22 @@ public static partial class ExtrasPlanner
 {
     static void AddObstacles(Score score, IReadOnlyList<Landing> landings, BallPath path, float level, TrackTiming timing, SeededRandom random, List<ElementData> extras)
     {
+        // Written obstacles first; the derived ones keep their distance from them and from each other.
+        var placed = new List<ElementData>();
+        void Place(ElementData? e)
+        {
+            float spacing = (float)(MapTuning.ObstacleSpacingBeats * 60.0 / score.Tempo.BpmAt(0) * timing.ForwardSpeed);
+            if (e is null || placed.Any(o => Math.Abs(o.pos.Z - e.pos.Z) < spacing)) return;
+            placed.Add(e);
+        }
+        // Obstacles the score asks for: leapt over when the ball is high enough there, else beside it.
+        foreach (var e in score.Gameplay.Where(e => e.Kind == GameplayKind.Obstacle))
+        {
+            float z = timing.Z(score.SecondsAt(e.StartTick));
+            var at = path.At(z);
+            var leap = Obstacle(ElementIds.Enemy, new Vector3(TrackTiming.Round(at.X), 0f, z));
+            Place(path.Touches(Footprints.Of(leap)) is null ? leap : Beside(PickObstacle(level, random), at.X, z, path, level, random));
+        }
         // Long hops in a break leap over an obstacle on the path.
         foreach (var leg in path.Legs.Where(l => l.Hop && l.To is not null))
         {
@@ -16,26 +32,21 @@ public static partial class ExtrasPlanner
             if (!BreakKinds.Contains(score.SectionAt(tick)?.Kind)) continue;
             if (timing.Duration(leg.Length) < MapTuning.LeapObstacleBeats * LandingPlanner.BeatSeconds(score, tick)) continue;
             var leap = Obstacle(ElementIds.Enemy, new Vector3(TrackTiming.Round(path.At(mid).X), 0f, mid));
-            if (path.Touches(Footprints.Of(leap)) is null) extras.Add(leap);
+            if (path.Touches(Footprints.Of(leap)) is null) Place(leap);
         }
-        // Beside the pads of a break, on the side the ball is not going.
+        // Beside the pads and chain markers of a break (and of a build, in hard songs), on the side the ball is not going.
         int count = 0;
-        foreach (var l in landings.Where(l => l.IsPlainPad && BreakKinds.Contains(l.Section?.Kind)))
+        foreach (var l in landings.Where(l => (l.IsPlainPad || l.Role == LandingRole.FollowMid) && Hostile(l.Section?.Kind, level)))
         {
             if (count++ % MapTuning.BreakObstacleEvery != 0) continue;
-            bool trap = level >= MapTuning.DropTrapLevel && count % (2 * MapTuning.BreakObstacleEvery) == 1;
-            if (Beside(trap ? ElementIds.DropTrap : PickObstacle(level, random), l.X, timing.Z(l.Time), path, level, random) is { } e) extras.Add(e);
+            bool trap = level >= MapTuning.DropTrapLevel && l.IsPlainPad && count % (2 * MapTuning.BreakObstacleEvery) == 1;
+            Place(Beside(trap ? ElementIds.DropTrap : PickObstacle(level, random), l.X, timing.Z(l.Time), path, level, random));
         }
-        // Obstacles the score asks for: leapt over when the ball is high enough there, else beside it.
-        foreach (var e in score.Gameplay.Where(e => e.Kind == GameplayKind.Obstacle))
-        {
-            float z = timing.Z(score.SecondsAt(e.StartTick));
-            var at = path.At(z);
-            var leap = Obstacle(ElementIds.Enemy, new Vector3(TrackTiming.Round(at.X), 0f, z));
-            if (path.Touches(Footprints.Of(leap)) is null) extras.Add(leap);
-            else if (Beside(PickObstacle(level, random), at.X, z, path, level, random) is { } beside) extras.Add(beside);
-        }
+        extras.AddRange(placed);
     }
+
+    static bool Hostile(string? sectionKind, float level) =>
+        BreakKinds.Contains(sectionKind) || (sectionKind == "build" && level >= MapTuning.BuildObstacleLevel);
 
     static int PickObstacle(float level, SeededRandom random)
     {

@@ -16,8 +16,8 @@ public static partial class LandingPlanner
         // A note too close to a run to hop to joins it, even a held one, which then is only touched.
         bool Absorbable(int i) => landings[i].Role is LandingRole.Jump or LandingRole.Hold or LandingRole.Sled && !IsWrittenPad(landings[i]);
 
-        // Runs that could be hopped take turns with chains, so a tune of many short runs still hops; long runs
-        // and runs too tight to hop are always chains.
+        // Pieces of runs that could be hopped take turns with chains, so a tune of many runs still mostly hops;
+        // pieces too tight to hop are always chains.
         bool lastWasChain = false;
         int start = 0;
         while (start < landings.Count)
@@ -29,21 +29,24 @@ public static partial class LandingPlanner
             }
             int end = start;
             while (end + 1 < landings.Count && ((Candidate(end + 1) && Close(end)) || (Tight(end) && Absorbable(end + 1)))) end++;
-            int notes = end - start + 1;
-            bool forced = Enumerable.Range(start, end - start).Any(Tight)
-                || Enumerable.Range(start, notes).Any(i => landings[i].Kind == GameplayKind.Follow);
-            if (notes >= 2 && (forced || notes >= 2 * minNotes || (notes >= minNotes && !lastWasChain)))
+            foreach (var (first, last) in Pieces(landings, start, end, Tight))
             {
-                SplitIntoChains(landings, start, end, Tight);
-                lastWasChain = true;
+                int notes = last - first + 1;
+                bool forced = Enumerable.Range(first, last - first).Any(Tight)
+                    || Enumerable.Range(first, notes).Any(i => landings[i].Kind == GameplayKind.Follow);
+                if (notes >= 2 && (forced || (notes >= minNotes && !lastWasChain)))
+                {
+                    MakeChain(landings, first, last);
+                    lastWasChain = true;
+                }
+                else if (notes >= minNotes) lastWasChain = false;
             }
-            else if (notes >= minNotes) lastWasChain = false;
             start = end + 1;
         }
     }
 
-    // Cuts a run into chains no longer than the limit, never at a gap too tight to hop.
-    static void SplitIntoChains(List<Landing> landings, int start, int end, Func<int, bool> tight)
+    // Cuts a run into pieces no longer than a chain may be, never at a gap too tight to hop.
+    static IEnumerable<(int First, int Last)> Pieces(List<Landing> landings, int start, int end, Func<int, bool> tight)
     {
         int first = start;
         for (int i = start + 1; i <= end; i++)
@@ -51,11 +54,11 @@ public static partial class LandingPlanner
             bool tooLong = landings[i].Time - landings[first].Time > MapTuning.FollowMaxSeconds;
             if (tooLong && !tight(i - 1) && i - 1 > first)
             {
-                MakeChain(landings, first, i - 1);
+                yield return (first, i - 1);
                 first = i;
             }
         }
-        if (end > first) MakeChain(landings, first, end);
+        yield return (first, end);
     }
 
     static void MakeChain(List<Landing> landings, int first, int last)

@@ -72,11 +72,15 @@ public static class MapTuning
     public const float SwingingClearance = 1.3f;
     /// <summary>Hops of at least this many beats in a break carry an obstacle underneath, leapt over.</summary>
     public const double LeapObstacleBeats = 2.0;
+    /// <summary>Obstacles stand at least this many beats apart, so a break is a test and not a wall.</summary>
+    public const double ObstacleSpacingBeats = 2.0;
     /// <summary>Every how many landings of a break an obstacle stands beside the path.</summary>
     public const int BreakObstacleEvery = 2;
     /// <summary>Difficulty from which obstacles move into place, and from which drop traps appear.</summary>
     public const float MovingObstacleLevel = 0.35f;
     public const float DropTrapLevel = 0.5f;
+    /// <summary>Difficulty from which the builds before a drop carry obstacles too.</summary>
+    public const float BuildObstacleLevel = 0.6f;
     /// <summary>Where a sliding obstacle starts, sideways, in its own space.</summary>
     public const float SlideInOffset = 2.5f;
     public const float DropInHeight = 3f;
