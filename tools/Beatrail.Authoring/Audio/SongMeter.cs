@@ -6,7 +6,7 @@ using Beatrail.Music.Synthesis.Metering;
 namespace Beatrail.Authoring.Audio;
 
 /// <summary>What a song's render measures, on the 16-bit audio the game plays.</summary>
-public sealed record SongFigures(string Song, double Seconds, double IntegratedLufs, double TruePeakDb, int ClippedSamples, double RenderSeconds)
+public sealed record SongFigures(string Song, double Seconds, double IntegratedLufs, double TruePeakDb, int ClippedSamples, double RenderSeconds, double LimitingDb)
 {
     public const double LufsMin = -16;
     public const double LufsMax = -12;
@@ -29,7 +29,7 @@ public static class SongMeter
         int clipped = pcm.Samples.Count(s => s is short.MaxValue or short.MinValue);
         var loudness = Loudness.Measure(samples, pcm.SampleRate);
         double peak = TruePeak.ToDb(TruePeak.Measure(samples));
-        return new SongFigures(score.Info.musicPath, pcm.Seconds, loudness.IntegratedLufs, peak, clipped, renderSeconds);
+        return new SongFigures(score.Info.musicPath, pcm.Seconds, loudness.IntegratedLufs, peak, clipped, renderSeconds, audio.Report.LimitingDb);
     }
 
     public static List<SongFigures> MeasureAll(IReadOnlyList<Score> scores)

@@ -46,8 +46,8 @@ public static partial class ContentChecker
             return;
         }
         long frames = SongRenderer.FrameCount(score);
-        if (k.ClipName != name || k.LengthSamples != frames)
-            report.Add(FaultKind.Timeline, name, $"timeline is for clip '{k.ClipName}' of {k.LengthSamples} samples, the song renders {frames}");
+        if (k.ClipName != name) report.Add(FaultKind.Timeline, name, $"the timeline is for clip '{k.ClipName}'");
+        if (k.LengthSamples != frames) report.Add(FaultKind.Timeline, name, $"the timeline lasts {k.LengthSamples} samples, the song renders {frames}");
         int events = k.GetTrack(KoreographyBuilder.GameplayTrack)?.Events.Count ?? -1;
         if (events != score.Gameplay.Count)
             report.Add(FaultKind.Timeline, name, $"timeline has {events} gameplay events, the score {score.Gameplay.Count}");

@@ -22,6 +22,8 @@ public static partial class ContentChecker
         {
             CheckSongRows(content, songs, fresh, report);
             CheckTexts(report);
+            report.Line(LevelTableSubject, $"{DataCfg.datatable_levels.Count} records");
+            report.Line(LanguageTableSubject, $"{DataCfg.language_tables.Count} texts in {language_table.Columns.Count} columns");
         }
         finally
         {
