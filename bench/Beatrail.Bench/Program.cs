@@ -6,8 +6,8 @@ namespace Beatrail.Bench;
 /// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/Beatrail.Bench -- NAME [ARGS]</c>.</summary>
 public static class Program
 {
-    // One line per benchmark.
-    private static readonly IBenchmark[] Benchmarks =
+    // One line per benchmark; entry functions marked [BenchCommand] join them by themselves.
+    private static readonly IBenchmark[] Listed =
     [
         new StoreBenchmark(),
         new Music.SynthBenchmark(),
@@ -16,8 +16,11 @@ public static class Program
         new NamedBenchmark("render-engine", "engine frame with 10,000 objects, 300 meshes in view: cost and allocations", Rendering.EngineFrameBench.Run),
         new NamedBenchmark("audio-clock", "audio clock vs the recorded null-sink monitor [SECONDS=180] [CLOCK...]", Audio.AudioClockBench.Run),
         new NamedBenchmark("audio-clock-run", "one audio-clock run: CLOCK (ours-pulse, ours-raylib, raylib-music) SECONDS", Audio.AudioClockRun.Run),
+        new NamedBenchmark("ui", "UI frame: input routing, layout, draw list (and the UI draw with --window): cost and allocations [FRAMES] [--window]", UI.UiFrameBench.Run),
         new NamedBenchmark("render-shot", "PNG of the renderer's track test scene: render-shot OUT.png [WIDTH HEIGHT]", Rendering.RenderShot.Run),
     ];
+
+    private static readonly IBenchmark[] Benchmarks = [.. Listed, .. Marked().Where(m => !Listed.Any(l => l.Name == m.Name))];
 
     public static int Main(string[] args)
     {
@@ -37,4 +40,11 @@ public static class Program
         }
         return chosen.Run(args[1..]);
     }
+
+    private static IEnumerable<IBenchmark> Marked() =>
+        from type in typeof(Program).Assembly.GetTypes()
+        from method in type.GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)
+        let mark = (BenchCommandAttribute?)Attribute.GetCustomAttribute(method, typeof(BenchCommandAttribute))
+        where mark is not null
+        select (IBenchmark)new NamedBenchmark(mark.Name, mark.Description, a => (int)method.Invoke(null, [a])!);
 }

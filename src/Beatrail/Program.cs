@@ -1,4 +1,5 @@
 using Beatrail.CommandLine;
+using Beatrail.Game.Analytics;
 using Beatrail.Hosts;
 
 namespace Beatrail;
@@ -29,7 +30,7 @@ public static class Program
         }
         catch (Exception e) when (e is not UsageException)
         {
-            var report = CrashReport.Write(DataFolder.Resolve(options.DataDir), e);
+            var report = CrashReporter.Write(DataFolder.Resolve(options.DataDir), e);
             Console.Error.WriteLine($"beatrail: stopped by an unexpected error: {e.Message}");
             if (report is not null) Console.Error.WriteLine($"beatrail: a crash report was written to {report}");
             return 1;

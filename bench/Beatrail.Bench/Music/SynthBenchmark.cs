@@ -29,13 +29,18 @@ public sealed class SynthBenchmark : IBenchmark
         {
             var score = ScoreParser.Load(Path.Combine(RepositoryPaths.Songs, name + ".score"));
             SongRenderer.Render(score); // warm-up: JIT and tiering
-            double best = double.MaxValue;
+            double best = double.MaxValue, bestCpu = double.MaxValue;
             RenderedAudio? audio = null;
+            var process = Process.GetCurrentProcess();
             for (int r = 0; r < runs; r++)
             {
+                process.Refresh();
+                var cpu = process.TotalProcessorTime;
                 var sw = Stopwatch.StartNew();
                 audio = SongRenderer.Render(score);
                 best = Math.Min(best, sw.Elapsed.TotalSeconds);
+                process.Refresh();
+                bestCpu = Math.Min(bestCpu, (process.TotalProcessorTime - cpu).TotalSeconds);
             }
             double ratio = audio!.Seconds / best;
             var m = audio.Report;
@@ -43,7 +48,7 @@ public sealed class SynthBenchmark : IBenchmark
             if (!ok) failures++;
             if (audio.Timings is { } t)
                 Console.WriteLine($"  last run: {string.Join(", ", t.Tracks.Select(x => $"{x.Track} {x.Seconds * 1000:F0}"))}, effects {t.EffectsSeconds * 1000:F0}, mastering {t.MasteringSeconds * 1000:F0} ms");
-            Console.WriteLine($"{name}: {audio.Seconds:F1} s rendered in {best * 1000:F0} ms = {ratio:F0}x real time (goal {GoalRatio:F0}x) " +
+            Console.WriteLine($"{name}: {audio.Seconds:F1} s rendered in {best * 1000:F0} ms = {ratio:F0}x real time (goal {GoalRatio:F0}x; by process CPU time {audio.Seconds / bestCpu:F0}x) " +
                 $"| {m.IntegratedLufs:F2} LUFS, true peak {m.TruePeakDb:F2} dBTP, compression {m.CompressionDb:F1} dB, limiting {m.LimitingDb:F1} dB, attempts {m.Attempts}");
         }
         return failures == 0 ? 0 : 1;

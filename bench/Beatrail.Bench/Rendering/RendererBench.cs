@@ -48,8 +48,6 @@ static class RendererBench
             Background = new Raylib_cs.Color(150, 170, 210, 255),
         };
         var ours = new List<double>();
-        var oursSubmit = new List<double>();
-        var bareSubmit = new List<double>();
         var theirs = new List<double>();
         var clock = Stopwatch.StartNew();
         for (var b = 0; b < blocks; b++)
@@ -74,15 +72,12 @@ static class RendererBench
                         Raylib.BeginDrawing();
                         bare.Draw();
                     }
-                    var mid = clock.Elapsed.TotalMilliseconds;
                     Raylib.EndDrawing();
                     sink?.Add(clock.Elapsed.TotalMilliseconds - start);
-                    if (sink is not null && Environment.GetEnvironmentVariable("SPLIT") is not null) (runOurs ? oursSubmit : bareSubmit).Add(mid - start);
                 }
             }
         }
         var stats = renderer.Stats;
-        if (oursSubmit.Count > 0) Console.WriteLine($"submit p50 ours {Percentile(oursSubmit, 0.5):F2} bare {Percentile(bareSubmit, 0.5):F2}");
         renderer.Dispose();
         double op50 = Percentile(ours, 0.5), op99 = Percentile(ours, 0.99), bp50 = Percentile(theirs, 0.5), bp99 = Percentile(theirs, 0.99);
         Console.WriteLine($"{n,5} | {op50,8:F2} | {op99,8:F2} | {bp50,8:F2} | {bp99,8:F2} | {op50 / bp50,9:F2} | {op99 / bp99,9:F2} | {stats.Visible,7} | {stats.DrawCalls,10}");

@@ -24,21 +24,21 @@ static class TrackScene
         s.SkyTopColor = Color.FromHex("#3B2A7A");
         s.SkyHorizonColor = Color.FromHex("#F2B4D0");
         s.SkyBottomColor = Color.FromHex("#B07AB8");
-        s.AmbientSkyColor = Color.FromHex("#8C7FC8");
-        s.AmbientGroundColor = Color.FromHex("#5A3D5C");
-        s.SkyFogBlend = 0.9f;
+        s.AmbientSkyColor = Color.FromHex("#7A6FB8");
+        s.AmbientGroundColor = Color.FromHex("#4A3050");
+        s.SkyFogBlend = 1f;
         s.SunGlow = 0.5f;
 
         _ = new GameObject("Sun")
         {
-            With = { new Light { Type = LightType.Directional, Color = Color.FromHex("#FFE8D0"), Intensity = 0.85f } },
-        }.Transform.EulerAngles = new Vector3(35f, -25f, 0f);
+            With = { new Light { Type = LightType.Directional, Color = Color.FromHex("#FFE2C8"), Intensity = 0.8f } },
+        }.Transform.EulerAngles = new Vector3(28f, 200f, 0f);
 
-        var tileA = new Material("TileA") { Color = Color.FromHex("#FFFFFF") };
+        var tileA = new Material("TileA") { Color = Color.FromHex("#EDE6FA") };
         tileA.SetFloat(ShaderProperty.Smoothness, 0.6f);
         tileA.SetFloat(ShaderProperty.Glow, 0.35f);
         tileA.SetColor(ShaderProperty.RimColor, Color.FromHex("#FFC6E6"));
-        var tileB = new Material(tileA) { Name = "TileB", Color = Color.FromHex("#7FE3FF") };
+        var tileB = new Material(tileA) { Name = "TileB", Color = Color.FromHex("#6FD6F5") };
         var floor = new Material("Floor") { Color = Color.FromHex("#2A1D45") };
         floor.SetFloat(ShaderProperty.Reflectivity, 0.55f);
         floor.SetFloat(ShaderProperty.Specular, 0.6f);
@@ -50,6 +50,7 @@ static class TrackScene
         ballMat.SetFloat(ShaderProperty.Smoothness, 0.8f);
         ballMat.SetFloat(ShaderProperty.Specular, 0.8f);
         ballMat.SetFloat(ShaderProperty.Glow, 0.6f);
+        ballMat.SetColor(ShaderProperty.EmissionColor, Color.FromHex("#5A1A35"));
 
         var floorObject = new GameObject("Floor")
         {
@@ -88,7 +89,7 @@ static class TrackScene
             With =
             {
                 new MeshRenderer { Primitive = MeshKind.Sphere, SharedMaterial = ballMat },
-                new TrailRenderer { Time = 0.6f, StartWidth = 0.45f, EndWidth = 0f, StartColor = Color.FromHex("#FF8AB5"), EndColor = Color.FromHex("#FFFFFF00") },
+                new TrailRenderer { Time = 0.35f, StartWidth = 0.5f, EndWidth = 0f, StartColor = Color.FromHex("#FF8AB5C0"), EndColor = Color.FromHex("#FFFFFF00") },
                 new Light { Type = LightType.Point, Color = Color.FromHex("#FF6FA8"), Intensity = 1.2f, Range = 4f },
             },
         };
@@ -100,8 +101,8 @@ static class TrackScene
             {
                 new ParticleSystem
                 {
-                    Seed = 7, RateOverTime = 60f, StartLifetime = new FloatRange(0.4f, 0.9f), StartSpeed = new FloatRange(1f, 3f),
-                    StartSize = new FloatRange(0.08f, 0.2f), StartColor = new ColorRange(Color.FromHex("#FFF6B0"), Color.FromHex("#FF9AD5")),
+                    Seed = 7, RateOverTime = 40f, StartLifetime = new FloatRange(0.3f, 0.6f), StartSpeed = new FloatRange(1f, 2.5f),
+                    StartSize = new FloatRange(0.05f, 0.14f), StartColor = new ColorRange(Color.FromHex("#FFF6B0"), Color.FromHex("#FF9AD5")),
                     Shape = EmitterShape.Hemisphere, ShapeRadius = 0.2f, GravityModifier = 0.4f, SimulationSpace = ParticleSpace.World,
                     ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f)),
                 },

@@ -125,7 +125,7 @@ public sealed partial class AudioSource : Behaviour
         var s = Sys;
         var v = s.AcquireVoice(this, oneShot: true);
         if (v < 0) return;
-        s.SetGain(v, Gain * Math.Clamp(float.IsFinite(volumeScale) ? volumeScale : 0f, 0f, 1f));
+        s.SetGain(v, Gain, Math.Clamp(float.IsFinite(volumeScale) ? volumeScale : 0f, 0f, 1f));
         s.Change(v, sound, new SegmentChange(ChangeKind.Start, Rate: RateOf(sound)));
     }
 
@@ -169,8 +169,9 @@ public sealed partial class AudioSource : Behaviour
     /// <summary>Sends a changed volume to the mixer; called once per frame by the audio system.</summary>
     internal void Flush()
     {
+        if (startAt is not null && HasCourse) startAt = null;
         if (!gainDirty) return;
         gainDirty = false;
-        if (voice >= 0) Sys.SetGain(voice, Gain);
+        Sys.SetOwnerGain(this, Gain);
     }
 }

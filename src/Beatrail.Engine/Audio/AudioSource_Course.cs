@@ -67,17 +67,20 @@ public sealed partial class AudioSource
         s.Change(voice, clip, new SegmentChange(ChangeKind.Start, from, RateOf(clip), loop, atFrame));
     }
 
+    // A position set while stopped is where the next Play starts; set while playing it seeks, and a Play in the
+    // same frame (the usual "set the time, then play") starts there too.
     void Seek(double frames)
     {
         var to = Math.Clamp(frames, 0, clip?.Samples ?? 0);
+        startAt = to;
         if (HasCourse) Sys.Change(voice, null, new SegmentChange(ChangeKind.Seek, to));
-        else startAt = to;
     }
 
     /// <summary>The heard clip position in frames, at the frame's sample or at <paramref name="time"/>.</summary>
     double FramesAt(double? time)
     {
-        if (!HasVoice(out var s)) return startAt ?? 0;
+        if (startAt is { } at && !HasCourse) return at;
+        if (!HasVoice(out var s)) return 0;
         var frame = time is { } t ? s.HeardFrameAt(t) : s.HeardFrame;
         return s.Timeline(voice).PositionAt(frame);
     }

@@ -32,6 +32,8 @@ public sealed partial class AudioSystem : IDisposable
         world.Hook(FramePhase.EarlyUpdate, earlyUpdate);
         world.Hook(FramePhase.PostLateUpdate, postLateUpdate);
         device.Start(mixer);
+        // A silent device counts from now, so a sound started in this very frame is heard from this frame's time.
+        device.Pump(device.FollowsGameTime ? world.Time.UnscaledTime : world.Time.RealtimeSinceStartup);
     }
 
     /// <summary>The current world's audio system; a silent one is made on first use if the host started none.</summary>
@@ -54,7 +56,6 @@ public sealed partial class AudioSystem : IDisposable
         ArgumentNullException.ThrowIfNull(device);
         current?.Dispose();
         current = new AudioSystem(world, device);
-        Log.Info($"Audio: {device.Name} at {device.SampleRate} Hz");
         return current;
     }
 
@@ -102,7 +103,10 @@ public sealed partial class AudioSystem : IDisposable
     /// <summary>Spectrum scratch shared by every source (main thread only).</summary>
     internal Spectrum Spectrum { get; } = new();
 
-    internal void Register(AudioSource source) => sources.Add(source);
+    internal void Register(AudioSource source)
+    {
+        if (!sources.Contains(source)) sources.Add(source);
+    }
 
     internal void Unregister(AudioSource source) => sources.Remove(source);
 
@@ -134,6 +138,7 @@ public sealed partial class AudioSystem : IDisposable
         Device = silent;
         clock = new AudioClock(SampleRate, exact: true);
         silent.Start(mixer);
+        silent.Pump(world.Time.UnscaledTime);
         failed.Dispose();
     }
 

@@ -7,6 +7,7 @@ public sealed partial class AudioSystem
         public AudioSource? Owner;
         public bool OneShot;
         public uint Started;
+        public float Scale = 1f;
         public readonly VoiceTimeline Timeline = new();
     }
 
@@ -58,7 +59,19 @@ public sealed partial class AudioSystem
         return true;
     }
 
-    internal void SetGain(int voice, float gain) => mixer.TrySend(new MixerCommand(CommandKind.Gain, voice, 0, null, default, gain));
+    /// <summary>Sets a voice's gain: the source's gain times the voice's own scale (a one-shot's volume scale).</summary>
+    internal void SetGain(int voice, float gain, float scale = 1f)
+    {
+        slots[voice].Scale = scale;
+        mixer.TrySend(new MixerCommand(CommandKind.Gain, voice, 0, null, default, gain * scale));
+    }
+
+    /// <summary>A source's volume or mute changed: every voice it plays through follows.</summary>
+    internal void SetOwnerGain(AudioSource owner, float gain)
+    {
+        for (var i = 0; i < slots.Length; i++)
+            if (slots[i].Owner == owner) SetGain(i, gain, slots[i].Scale);
+    }
 
     internal VoiceTimeline Timeline(int voice) => slots[voice].Timeline;
 

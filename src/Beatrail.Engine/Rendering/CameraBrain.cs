@@ -7,11 +7,17 @@ namespace Beatrail.Engine.Rendering;
 /// Sits on a real <see cref="Camera"/> and drives it from the virtual cameras: the live one with the highest
 /// priority wins, and a change of winner blends over <see cref="DefaultBlendTime"/> with
 /// <see cref="DefaultBlendCurve"/>. Shakes from <see cref="ImpulseSource"/>s are added on top. Runs after
-/// LateUpdate, so it sees where everything ended up this frame.
+/// LateUpdate, so it sees where everything ended up this frame. Changes other code makes to the camera's local
+/// position and angles between two updates (a trauma shake that adds offsets) are kept on top of the rig.
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {
     Camera? camera;
+    bool wrote;
+    Vector3 writtenPosition;
+    Vector3 writtenAngles;
+    Vector3 keptPosition;
+    Vector3 keptAngles;
 
     public float DefaultBlendTime { get; set; } = 2f;
 
@@ -49,7 +55,12 @@ public sealed class CameraBrain : Behaviour
             if (ActiveBlend.IsDone) ActiveBlend = null;
         }
         var active = ActiveVirtualCamera;
-        if (active is null) return;
+        if (active is null)
+        {
+            wrote = false;
+            return;
+        }
+        TakeExternalEdits();
         active.UpdateState(dt, frame, time);
         var state = ActiveBlend?.State ?? active.State;
         if (ImpulseGain != 0f && rig.ActiveImpulseCount > 0)
@@ -62,11 +73,36 @@ public sealed class CameraBrain : Behaviour
             };
         }
         Output = state;
-        Transform.Position = state.Position;
-        Transform.Rotation = state.Rotation;
+        Write(state);
         camera ??= GetComponent<Camera>();
         if (camera is not null) camera.FieldOfView = state.FieldOfView;
     }
+
+    /// <summary>Adds what others moved the camera by (in its parent's space) since the last write.</summary>
+    void TakeExternalEdits()
+    {
+        if (!wrote) return;
+        var t = Transform;
+        keptPosition = Settle(keptPosition + t.LocalPosition - writtenPosition);
+        var angles = t.LocalEulerAngles;
+        keptAngles = Settle(keptAngles + new Vector3(
+            Mathf.DeltaAngle(writtenAngles.X, angles.X), Mathf.DeltaAngle(writtenAngles.Y, angles.Y), Mathf.DeltaAngle(writtenAngles.Z, angles.Z)));
+    }
+
+    void Write(in CameraState state)
+    {
+        var t = Transform;
+        t.Position = state.Position;
+        t.Rotation = state.Rotation;
+        if (keptPosition != Vector3.Zero) t.LocalPosition += keptPosition;
+        if (keptAngles != Vector3.Zero) t.LocalEulerAngles += keptAngles;
+        writtenPosition = t.LocalPosition;
+        writtenAngles = t.LocalEulerAngles;
+        wrote = true;
+    }
+
+    /// <summary>Rounding leftovers of an offset that was taken back are dropped, so the camera comes home exactly.</summary>
+    static Vector3 Settle(Vector3 v) => new(MathF.Abs(v.X) < 1e-4f ? 0f : v.X, MathF.Abs(v.Y) < 1e-4f ? 0f : v.Y, MathF.Abs(v.Z) < 1e-4f ? 0f : v.Z);
 
     void Switch(VirtualCamera? next)
     {

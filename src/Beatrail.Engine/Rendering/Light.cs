@@ -20,9 +20,6 @@ public sealed class Light : Scenes.Behaviour
 
     public float Range { get; set; } = 10f;
 
-    /// <summary>Layers it lights.</summary>
-    public int CullingMask { get; set; } = LayerMask.Everything;
-
     protected override void OnEnable() => RenderWorld.Current.Add(this);
 
     protected override void OnDisable() => RenderWorld.Current.Remove(this);

@@ -68,6 +68,7 @@ public sealed partial class Material
         ArgumentNullException.ThrowIfNull(other);
         shader = other.shader;
         renderQueue = other.renderQueue;
+        cull = other.cull;
         entries = (Entry[])other.entries.Clone();
         count = other.count;
         Version++;

@@ -33,6 +33,13 @@ public sealed class RenderSettings
 
     public float AmbientIntensity { get; set; } = 1f;
 
+    /// <summary>Flat ambient light: the same from above and below.</summary>
+    public Color AmbientColor
+    {
+        get => AmbientSkyColor;
+        set => AmbientSkyColor = AmbientGroundColor = value;
+    }
+
     public Color SkyTopColor { get; set; } = new(0.28f, 0.42f, 0.78f);
 
     public Color SkyHorizonColor { get; set; } = new(0.7f, 0.78f, 0.95f);
@@ -40,7 +47,7 @@ public sealed class RenderSettings
     public Color SkyBottomColor { get; set; } = new(0.42f, 0.45f, 0.58f);
 
     /// <summary>How strongly the fog colour takes over the sky near the horizon (0..1).</summary>
-    public float SkyFogBlend { get; set; } = 0.8f;
+    public float SkyFogBlend { get; set; } = 1f;
 
     /// <summary>Brightness of the glow around the directional light's place in the sky.</summary>
     public float SunGlow { get; set; } = 0.35f;

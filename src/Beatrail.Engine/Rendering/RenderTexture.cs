@@ -2,7 +2,8 @@ namespace Beatrail.Engine.Rendering;
 
 /// <summary>
 /// A picture a camera renders into (its <see cref="Camera.TargetTexture"/>), which materials and raw images
-/// can sample. GPU textures are stored bottom row first, like every OpenGL framebuffer.
+/// can sample. GPU textures are stored bottom row first, like every OpenGL framebuffer. It has no pixels on the
+/// CPU; a raw image showing it draws the GPU copy.
 /// </summary>
 public sealed class RenderTexture : Texture
 {

@@ -23,7 +23,6 @@ public sealed partial class RenderWorld
     readonly List<Light> lights = [];
     readonly List<ParticleSystem> particleSystems = [];
     readonly List<TrailRenderer> trails = [];
-    readonly List<LineRenderer> lines = [];
     int nextSeed = 1;
 
     RenderWorld(World world)
@@ -83,7 +82,6 @@ public sealed partial class RenderWorld
         renderers.Add(r);
         if (r is ParticleSystem ps) particleSystems.Add(ps);
         else if (r is TrailRenderer tr) trails.Add(tr);
-        else if (r is LineRenderer lr) lines.Add(lr);
     }
 
     internal void Remove(Renderer r)
@@ -98,7 +96,6 @@ public sealed partial class RenderWorld
         r.RegistrySlot = -1;
         if (r is ParticleSystem ps) particleSystems.Remove(ps);
         else if (r is TrailRenderer tr) trails.Remove(tr);
-        else if (r is LineRenderer lr) lines.Remove(lr);
     }
 
     internal void Add(Camera c)

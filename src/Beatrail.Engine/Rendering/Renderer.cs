@@ -42,6 +42,7 @@ public abstract class Renderer : Scenes.Behaviour
     /// <summary>Within a render queue, lower orders draw first (before distance sorting of transparent queues).</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>Scene data kept for shadows; the renderer draws none yet.</summary>
     public bool CastShadows { get; set; } = true;
 
     public bool ReceiveShadows { get; set; } = true;

@@ -51,7 +51,18 @@ public abstract class Graphic : Behaviour
         return true;
     }
 
-    public virtual bool IsRaycastHit(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
+    /// <summary>Inside the rectangle, and accepted by every <see cref="IRaycastFilter"/> on the object.</summary>
+    public virtual bool IsRaycastHit(Vector2 screenPoint)
+    {
+        if (!RectTransform.ContainsScreenPoint(screenPoint)) return false;
+        var comps = GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is IRaycastFilter filter && comps[i] is not Behaviour { IsActiveAndEnabled: false } && !filter.IsRaycastLocationValid(screenPoint))
+                return false;
+        }
+        return true;
+    }
 
     protected override void OnEnable()
     {

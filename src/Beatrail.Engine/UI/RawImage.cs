@@ -1,13 +1,15 @@
+using Beatrail.Engine.Rendering;
+
 namespace Beatrail.Engine.UI;
 
-/// <summary>A whole texture (or a render texture) drawn in the rectangle, through <see cref="UvRect"/>.</summary>
+/// <summary>A whole texture (or what a camera renders into a render texture) drawn in the rectangle, through <see cref="UvRect"/>.</summary>
 public class RawImage : Graphic
 {
     readonly UiMesh mesh = new();
-    IUiTexture? texture;
+    Texture? texture;
     Rect uvRect = new(0f, 0f, 1f, 1f);
 
-    public IUiTexture? Texture
+    public Texture? Texture
     {
         get => texture;
         set => Set(ref texture, value);
@@ -26,8 +28,7 @@ public class RawImage : Graphic
         {
             var r = RectTransform.Rect;
             mesh.Clear(texture);
-            // Texture rows run from the top, so v flips.
-            mesh.AddQuad(r.Min, r.Max, new System.Numerics.Vector2(uvRect.XMin, 1f - uvRect.YMin), new System.Numerics.Vector2(uvRect.XMax, 1f - uvRect.YMax));
+            mesh.AddQuad(r.Min, r.Max, uvRect.Min, uvRect.Max);
         }
         return mesh;
     }

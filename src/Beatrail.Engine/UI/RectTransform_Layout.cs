@@ -22,6 +22,9 @@ public sealed partial class RectTransform
     internal IClipper? clipper;
     internal LayoutGroup? layoutGroup;
 
+    /// <summary>A scale about the pivot applied when drawing this subtree (a pressed control's shrink).</summary>
+    internal float VisualScale { get; set; } = 1f;
+
     /// <summary>Set by the frame walk: false under a canvas group that is not interactable.</summary>
     internal bool GroupsAllowInteraction { get; set; } = true;
 

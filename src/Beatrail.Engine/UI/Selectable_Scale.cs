@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Beatrail.Engine.UI;
 
 public abstract partial class Selectable
@@ -34,15 +32,12 @@ public abstract partial class Selectable
     }
 
     /// <summary>
-    /// Applies the press scale on top of whatever scale the object has: the previous factor is divided out, so a
-    /// tween of the control's scale and the press never overwrite each other.
+    /// The press scale is a drawing effect on the control's subtree, not a change of its Transform, so tweens of
+    /// the control's own scale and the press never fight, and the hit area stays whole while the finger is down.
     /// </summary>
     void SetScaleFactor(float f)
     {
-        if (f == scaleFactor || !IsAttached) return;
-        var s = Transform.LocalScale;
-        var k = f / scaleFactor;
-        Transform.LocalScale = new Vector3(s.X * k, s.Y * k, s.Z);
         scaleFactor = f;
+        if (IsAttached) RectTransform.VisualScale = f;
     }
 }

@@ -90,7 +90,8 @@ internal sealed class TextGenerator
         var ascent = lm.Ascent * size;
         var n = lines.Count;
         output.Truncated = false;
-        if (s.VerticalOverflow == VerticalWrapMode.Truncate && n > 1)
+        // Lines that do not step down (zero or negative spacing) never run out of room.
+        if (s.VerticalOverflow == VerticalWrapMode.Truncate && n > 1 && lineHeight > 0f)
         {
             // At least one line always shows: a text that fits nowhere is better seen clipped than lost.
             var fit = 1 + (int)MathF.Floor((rect.Height - (lm.Ascent + lm.Descent) * size) / lineHeight + 0.001f);

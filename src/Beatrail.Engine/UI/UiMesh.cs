@@ -1,8 +1,9 @@
 using System.Numerics;
+using Beatrail.Engine.Rendering;
 
 namespace Beatrail.Engine.UI;
 
-/// <summary>A corner of a UI triangle: position in the graphic's rectangle space, texture coordinate from the texture's top-left.</summary>
+/// <summary>A corner of a UI triangle: position in the graphic's rectangle space, texture coordinate from the texture's bottom-left.</summary>
 public readonly record struct UiVertex(Vector2 Position, Vector2 Uv);
 
 /// <summary>Triangles of one graphic with one texture (none: solid colour).</summary>
@@ -10,14 +11,14 @@ public sealed class UiMesh
 {
     readonly List<UiVertex> vertices = new(6);
 
-    public IUiTexture? Texture { get; internal set; }
+    public Texture? Texture { get; internal set; }
 
     /// <summary>Three vertices a triangle, counter-clockwise with y up.</summary>
     public IReadOnlyList<UiVertex> Vertices => vertices;
 
     public int TriangleCount => vertices.Count / 3;
 
-    internal void Clear(IUiTexture? texture)
+    internal void Clear(Texture? texture)
     {
         vertices.Clear();
         Texture = texture;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Beatrail.Engine.Scenes;
 
 namespace Beatrail.Engine.UI;
@@ -63,7 +64,7 @@ public sealed partial class UiSystem
         var blocks = true;
         var interact = true;
         if (!c.IsRootCanvas) InheritGroups(c.Transform.Parent, ref alpha, ref blocks, ref interact);
-        Visit(c.RectTransform, alpha, -1, blocks, interact);
+        Visit(c.RectTransform, alpha, -1, blocks, interact, Matrix3x2.Identity, false);
     }
 
     static void InheritGroups(Transform? t, ref float alpha, ref bool blocks, ref bool interact)
@@ -79,7 +80,11 @@ public sealed partial class UiSystem
         }
     }
 
-    void Visit(RectTransform rt, float alpha, int clip, bool blocks, bool interact)
+    /// <summary>
+    /// <paramref name="correction"/> maps world (screen) space to where a subtree is drawn when an ancestor has a
+    /// visual scale: a child drawn at its world matrix times the correction lands inside the shrunk ancestor.
+    /// </summary>
+    void Visit(RectTransform rt, float alpha, int clip, bool blocks, bool interact, Matrix3x2 correction, bool corrected)
     {
         if (rt.canvas is { } nested && nested != walking && nested.OverrideSorting) return;
         rt.Validate();
@@ -91,11 +96,22 @@ public sealed partial class UiSystem
         }
         rt.GroupsAllowInteraction = interact;
         if (rt.layoutGroup is { IsActiveAndEnabled: true } layout) layout.Arrange();
+        var world = rt.LocalToScreen;
+        var drawn = corrected ? world * correction : world;
+        if (rt.VisualScale != 1f)
+        {
+            drawn = Matrix3x2.CreateScale(rt.VisualScale) * drawn;
+            if (Matrix3x2.Invert(world, out var inverse))
+            {
+                correction = inverse * drawn;
+                corrected = true;
+            }
+        }
         if (rt.graphic is { IsActiveAndEnabled: true } graphic)
         {
             var visible = rt.clipper is not Mask { ShowMaskGraphic: false };
             var color = graphic.Color * graphic.Tint;
-            drawItems.Add(new UiDrawItem(graphic, rt.LocalToScreen, color with { A = color.A * alpha }, clip, visible, blocks && graphic.RaycastTarget));
+            drawItems.Add(new UiDrawItem(graphic, drawn, color with { A = color.A * alpha }, clip, visible, blocks && graphic.RaycastTarget));
         }
         if (rt.clipper is { Clips: true })
         {
@@ -112,7 +128,7 @@ public sealed partial class UiSystem
             var child = t.GetChild(i).GameObject;
             if (!child.ActiveSelf) continue;
             var crt = child.GetComponent<RectTransform>();
-            if (crt is not null) Visit(crt, alpha, clip, blocks, interact);
+            if (crt is not null) Visit(crt, alpha, clip, blocks, interact, correction, corrected);
         }
     }
 }

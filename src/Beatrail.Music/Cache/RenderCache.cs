@@ -46,23 +46,16 @@ public sealed class RenderCache
     public static string KeyOf(Score score) =>
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(score.NormalisedText + "\n" + SongRenderer.SynthVersion)));
 
-    /// <summary>The song's audio file, rendered first if it is missing or damaged. Counts as a play.</summary>
+    /// <summary>The song's audio file, rendered first if it is missing or damaged. Counts as a play. Checking the file
+    /// and any rendering run on a worker thread; asking again for a song in progress joins the same task.</summary>
     public Task<CachedSong> GetAsync(Score score, IProgress<double>? progress = null, CancellationToken cancel = default)
     {
         string key = KeyOf(score);
-        string path = PathOf(folder, key);
         lock (gate)
         {
             if (inFlight.TryGetValue(key, out var running)) return running;
-            if (index.Contains(key) && Verify(path, key))
-            {
-                index.Played(key, new FileInfo(path).Length);
-                progress?.Report(1.0);
-                return Task.FromResult(new CachedSong(key, path, true));
-            }
-            Discard(key);
-            // The token is watched by the render itself, so the clean-up below always runs.
-            var task = Task.Run(() => RenderAndStore(score, key, path, progress, cancel));
+            // The token is watched by the work itself, so the clean-up in Fetch always runs.
+            var task = Task.Run(() => Fetch(score, key, progress, cancel));
             inFlight[key] = task;
             return task;
         }
@@ -78,32 +71,47 @@ public sealed class RenderCache
         }
     }
 
-    CachedSong RenderAndStore(Score score, string key, string path, IProgress<double>? progress, CancellationToken cancel)
+    CachedSong Fetch(Score score, string key, IProgress<double>? progress, CancellationToken cancel)
     {
+        string path = PathOf(folder, key);
         try
         {
-            var audio = render(score, progress, cancel);
-            cancel.ThrowIfCancellationRequested();
-            var pcm = audio.ToPcm16();
-            string temp = path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+            bool known;
+            lock (gate) known = index.Contains(key);
+            if (known && Verify(path, key))
             {
-                WavFile.Write(stream, pcm, Tag(key, pcm));
-                stream.Flush(flushToDisk: true);
+                lock (gate) index.Played(key, new FileInfo(path).Length);
+                progress?.Report(1.0);
+                return new CachedSong(key, path, true);
             }
-            File.Move(temp, path, overwrite: true);
-            lock (gate)
-            {
-                index.Played(key, new FileInfo(path).Length);
-                Evict(key);
-            }
-            return new CachedSong(key, path, false);
+            lock (gate) Discard(key);
+            return RenderAndStore(score, key, path, progress, cancel);
         }
         finally
         {
             lock (gate) inFlight.Remove(key);
             TryDelete(path + ".tmp");
         }
+    }
+
+    CachedSong RenderAndStore(Score score, string key, string path, IProgress<double>? progress, CancellationToken cancel)
+    {
+        var audio = render(score, progress, cancel);
+        cancel.ThrowIfCancellationRequested();
+        var pcm = audio.ToPcm16();
+        string temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+        {
+            WavFile.Write(stream, pcm, Tag(key, pcm));
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+        lock (gate)
+        {
+            index.Played(key, new FileInfo(path).Length);
+            Evict(key);
+        }
+        return new CachedSong(key, path, false);
     }
 
     void Evict(string keep)

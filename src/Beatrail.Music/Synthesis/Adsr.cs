@@ -8,7 +8,7 @@ public struct Adsr
 {
     const double Floor = 1e-3;
     const double SixtyDbTimeConstants = 6.907755;
-    const int ChunkPower = 32;
+    const int ChunkPower = 64;
     double decayChunk, releaseChunk;
     double level;
     double attackStep;
@@ -89,8 +89,7 @@ public struct Adsr
         double power = count == ChunkPower ? (stage == 1 ? decayChunk : releaseChunk) : Power(factor, count);
         double start = level;
         double end = target + (start - target) * power;
-        float from = (float)start * gain, slope = (float)((end - start) / count) * gain;
-        for (int j = 0; j < count; j++) output[i + j] += source[i + j] * (from + slope * (j + 1));
+        Mixing.AddRamped(source.Slice(i, count), output.Slice(i, count), (float)start * gain, (float)((end - start) / count) * gain);
         level = end;
         if (level < Floor && (stage == 2 || sustain == 0)) stage = 3;
     }

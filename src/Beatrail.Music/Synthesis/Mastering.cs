@@ -1,12 +1,14 @@
+using System.Buffers;
 using Beatrail.Music.Numerics;
 using Beatrail.Music.Synthesis.Effects;
 using Beatrail.Music.Synthesis.Metering;
 
 namespace Beatrail.Music.Synthesis;
 
-/// <summary>Brings every song to the same loudness: DC removal, glue compression, normalisation to
+/// <summary>Brings every song to the same loudness: glue compression at a standard level, normalisation to
 /// <see cref="TargetLufs"/> and a true-peak limiter, checked by measurement and retried if a goal is missed.
-/// Works in few passes over the song, since long buffers cost more to stream than to compute.</summary>
+/// Streaming a long song through memory costs more than the arithmetic, so it makes two passes: one compresses the mix
+/// into the output while measuring its loudness and true peaks, one limits the output in place while measuring the result.</summary>
 public static class Mastering
 {
     public const double TargetLufs = -14.0;
@@ -19,85 +21,123 @@ public static class Mastering
     const double CompressorAttack = 0.012;
     const double CompressorRelease = 0.18;
     const double LimiterCeilingDb = -1.6;
-    const double DcCutoffHz = 8.0;
     const int MaxAttempts = 4;
+    // Loudness the compressor may take off before the pre-scan's gain bound no longer holds.
+    const double CompressionAllowanceDb = 3.0;
     const int Block = 4096;
 
-    public static (float[] Samples, MasteringReport Report) Master(float[] stereo, int sampleRate, CancellationToken cancel)
+    /// <summary>Masters <paramref name="mix"/> (interleaved stereo, DC already removed) whose loudness is <paramref name="mixLoudness"/>.</summary>
+    public static (float[] Samples, MasteringReport Report) Master(ReadOnlySpan<float> mix, LoudnessResult mixLoudness, int sampleRate, CancellationToken cancel)
     {
-        var raw = new Loudness(sampleRate);
-        RemoveDc(stereo, sampleRate, raw);
-        var staged = raw.Result();
-        if (staged.GatedBlocks == 0) return (stereo, new MasteringReport(double.NegativeInfinity, TruePeak.ToDb(TruePeak.Measure(stereo)), 0, 0, 0));
+        if (mixLoudness.GatedBlocks == 0) return (mix.ToArray(), new MasteringReport(double.NegativeInfinity, TruePeak.ToDb(TruePeak.Measure(mix)), 0, 0, 0));
         // Compress at a standard level, so the threshold means the same for every song.
-        double stage = Math.Sqrt(Loudness.FromLufs(StageLufs) / staged.GatedMeanSquare);
-        var compressor = new BusCompressor(sampleRate, CompressorThresholdDb, CompressorRatio, CompressorAttack, CompressorRelease);
-        var compressedMeter = new Loudness(sampleRate);
-        for (int start = 0; start < stereo.Length; start += 2 * Block)
-        {
-            var block = stereo.AsSpan(start, Math.Min(2 * Block, stereo.Length - start));
-            for (int i = 0; i < block.Length; i++) block[i] = (float)(block[i] * stage);
-            compressor.Process(block);
-            compressedMeter.Add(block);
-        }
-        var compressed = compressedMeter.Result();
+        double stage = Math.Sqrt(Loudness.FromLufs(StageLufs) / mixLoudness.GatedMeanSquare);
+        int frames = mix.Length / 2;
+        var rented = ArrayPool<float>.Shared.Rent(frames);
+        var framePeaks = rented.AsSpan(0, frames);
+        framePeaks.Clear();
+        // The compressed mix goes straight into the output, which the limiter then scales in place.
+        // Every element is written before it is read; a reused region needs no clearing.
+        var output = GC.AllocateUninitializedArray<float>(mix.Length);
+        var compressor = NewCompressor(sampleRate);
+        var compressedLoudness = new Loudness(sampleRate, estimate: true);
+        var scanner = new TruePeak();
+        // Only peaks that the final gain can push over the ceiling matter to the limiter. The gain is known after this
+        // pass; until then a bound with room for the compressor's loss serves, and if the gain ends above it the peaks
+        // are found again exactly.
         double targetEnergy = Loudness.FromLufs(TargetLufs);
-        double gain = Math.Sqrt(targetEnergy / compressed.GatedMeanSquare);
         double ceiling = DeterministicMath.DbToGain(LimiterCeilingDb);
+        double gainBound = Math.Sqrt(targetEnergy / Loudness.FromLufs(StageLufs)) * DeterministicMath.DbToGain(CompressionAllowanceDb);
+        float floor = (float)(ceiling / gainBound);
+        for (int start = 0; start < frames; start += Block)
+        {
+            var b = Compressed(mix, start, stage, compressor, output.AsSpan(2 * start));
+            compressedLoudness.Add(b);
+            scanner.ScanInto(b, start, framePeaks, floor);
+        }
+        scanner.FlushInto(frames, framePeaks);
+        double compression = compressor.MaxReductionDb;
+        double gain = Math.Sqrt(targetEnergy / compressedLoudness.Result().GatedMeanSquare);
+        if (gain > gainBound) ExactPeaks(output, framePeaks);
         double limit = DeterministicMath.DbToGain(TruePeakLimitDb);
-        var work = new float[stereo.Length];
+        double lowTolerance = DeterministicMath.Pow(10.0, -LoudnessToleranceLu / 10.0), highTolerance = 1.0 / lowTolerance;
         MasteringReport report = default;
         for (int attempt = 1; attempt <= MaxAttempts; attempt++)
         {
             cancel.ThrowIfCancellationRequested();
-            var limiter = new Limiter(sampleRate, ceiling);
-            var loudness = new Loudness(sampleRate);
-            var peakMeter = new TruePeak();
-            var segments = new float[Block];
-            float peak = 0;
-            limiter.Process(stereo, gain, work, block =>
+            // A retry starts again from the compressed mix, with exact peaks (its gain or ceiling has moved).
+            if (attempt > 1)
             {
-                loudness.Add(block);
-                var s = segments.AsSpan(0, block.Length / 2);
-                peakMeter.Scan(block, s);
-                foreach (float v in s) peak = Math.Max(peak, v);
-            });
-            var flush = new float[2 * TruePeak.Latency];
-            peakMeter.Scan(flush, segments);
-            foreach (float v in segments.AsSpan(0, TruePeak.Latency)) peak = Math.Max(peak, v);
-            var measured = loudness.Result();
-            report = new MasteringReport(measured.IntegratedLufs, TruePeak.ToDb(peak), compressor.MaxReductionDb, limiter.MaxReductionDb, attempt);
+                Recompress(mix, stage, output, sampleRate);
+                ExactPeaks(output, framePeaks);
+            }
+            using var limiter = new Limiter(sampleRate, ceiling);
+            limiter.Plan(framePeaks, gain);
+            var (measured, peak) = Limit(gain, limiter, output, sampleRate);
+            report = new MasteringReport(measured.IntegratedLufs, TruePeak.ToDb(peak), compression, limiter.MaxReductionDb, attempt);
             bool peakOk = peak <= limit;
-            bool loudOk = Math.Abs(measured.IntegratedLufs - TargetLufs) <= LoudnessToleranceLu;
+            // Compared as energies: the decision must not hang on the platform's logarithm.
+            bool loudOk = measured.GatedMeanSquare >= targetEnergy * lowTolerance && measured.GatedMeanSquare <= targetEnergy * highTolerance;
             if (peakOk && loudOk) break;
             if (!peakOk) ceiling *= limit / peak * 0.98;
             // Limiting ate loudness: push harder into the limiter by the energy still missing.
             if (!loudOk) gain *= Math.Sqrt(targetEnergy / measured.GatedMeanSquare);
         }
-        return (work, report);
+        ArrayPool<float>.Shared.Return(rented);
+        return (output, report);
     }
 
-    // One-pole high-pass per channel (no song should push the speaker off centre), measuring as it goes.
-    static void RemoveDc(float[] stereo, int sampleRate, Loudness meter)
+    static (LoudnessResult Loudness, float Peak) Limit(double gain, Limiter limiter, float[] output, int sampleRate)
     {
-        double a = DeterministicMath.Exp(-DeterministicMath.TwoPi * DcCutoffHz / sampleRate);
-        double inLeft = 0, outLeft = 0, inRight = 0, outRight = 0;
-        for (int start = 0; start < stereo.Length; start += 2 * Block)
+        var loudness = new Loudness(sampleRate);
+        var meter = new TruePeak();
+        int frames = output.Length / 2;
+        var segments = new float[Block];
+        float peak = 0;
+        for (int start = 0; start < frames; start += Block)
         {
-            int end = Math.Min(stereo.Length, start + 2 * Block);
-            for (int i = start; i < end; i += 2)
-            {
-                double l = stereo[i], r = stereo[i + 1];
-                outLeft = a * (outLeft + l - inLeft);
-                outRight = a * (outRight + r - inRight);
-                inLeft = l;
-                inRight = r;
-                stereo[i] = (float)outLeft;
-                stereo[i + 1] = (float)outRight;
-            }
-            meter.Add(stereo.AsSpan(start, end - start));
+            var b = output.AsSpan(2 * start, 2 * Math.Min(Block, frames - start));
+            limiter.Apply(b, gain);
+            loudness.Add(b);
+            var s = segments.AsSpan(0, b.Length / 2);
+            meter.Scan(b, s, peak);
+            foreach (float v in s) peak = Math.Max(peak, v);
         }
+        var tail = segments.AsSpan(0, TruePeak.Latency);
+        meter.Scan(new float[2 * TruePeak.Latency], tail);
+        foreach (float v in tail) peak = Math.Max(peak, v);
+        return (loudness.Result(), peak);
     }
+
+    static void ExactPeaks(ReadOnlySpan<float> signal, Span<float> framePeaks)
+    {
+        framePeaks.Clear();
+        var scanner = new TruePeak();
+        int frames = signal.Length / 2;
+        for (int start = 0; start < frames; start += Block)
+            scanner.ScanInto(signal.Slice(2 * start, 2 * Math.Min(Block, frames - start)), start, framePeaks);
+        scanner.FlushInto(frames, framePeaks);
+    }
+
+    static void Recompress(ReadOnlySpan<float> mix, double stage, float[] output, int sampleRate)
+    {
+        var compressor = NewCompressor(sampleRate);
+        for (int start = 0; start < mix.Length / 2; start += Block) Compressed(mix, start, stage, compressor, output.AsSpan(2 * start));
+    }
+
+    // The block of the mix from frame start, staged and compressed, written into destination.
+    static Span<float> Compressed(ReadOnlySpan<float> mix, int start, double stage, BusCompressor compressor, Span<float> destination)
+    {
+        int count = Math.Min(Block, mix.Length / 2 - start);
+        var b = destination[..(2 * count)];
+        mix.Slice(2 * start, 2 * count).CopyTo(b);
+        Mixing.Scale(b, (float)stage);
+        compressor.Process(b);
+        return b;
+    }
+
+    static BusCompressor NewCompressor(int sampleRate) =>
+        new(sampleRate, CompressorThresholdDb, CompressorRatio, CompressorAttack, CompressorRelease);
 }
 
 /// <summary>What mastering measured on the final samples: integrated loudness, true peak, and how hard it worked.</summary>

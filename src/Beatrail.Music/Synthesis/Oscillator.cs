@@ -1,3 +1,7 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Beatrail.Music.Synthesis;
 
 public enum Waveform { Saw, Square, Pulse, Triangle, Sine }
@@ -28,11 +32,12 @@ public struct Oscillator
         switch (wave)
         {
             case Waveform.Saw:
-                for (int i = 0; i < output.Length; i++)
                 {
-                    output[i] += (float)(2.0 * t - 1.0 - Blep(t, dt)) * gain;
-                    t += dt;
-                    if (t >= 1.0) t -= 1.0;
+                    // Four samples at a time, as in a unison stack, then the phase goes back to double precision.
+                    var saw = new UnisonSaw.SawState { Phase = (float)t, Step = (float)dt, Inverse = (float)(1.0 / dt), Gain = gain };
+                    saw.Render(output);
+                    t += dt * output.Length;
+                    t -= Math.Floor(t);
                 }
                 break;
             case Waveform.Sine:
@@ -45,12 +50,7 @@ public struct Oscillator
                 t = p * (1.0 / 4294967296.0);
                 break;
             case Waveform.Triangle:
-                for (int i = 0; i < output.Length; i++)
-                {
-                    output[i] += (float)(1.0 - 4.0 * Math.Abs(t - 0.5)) * gain;
-                    t += dt;
-                    if (t >= 1.0) t -= 1.0;
-                }
+                Triangle(output, gain, ref t, dt);
                 break;
             default:
                 double w = width;
@@ -63,6 +63,37 @@ public struct Oscillator
                     if (t >= 1.0) t -= 1.0;
                 }
                 break;
+        }
+        phase = t;
+    }
+
+    static void Triangle(Span<float> output, float gain, ref double phase, double step)
+    {
+        float t = (float)phase, dt = (float)step;
+        int i = 0;
+        if (dt < 0.25f)
+        {
+            var one = Vector128<float>.One;
+            var lanes = Vector128.Create(0f, 1f, 2f, 3f) * dt;
+            var half = Vector128.Create(0.5f);
+            var four = Vector128.Create(4f * gain);
+            var g = Vector128.Create(gain);
+            ref float o = ref MemoryMarshal.GetReference(output);
+            for (; i + 4 <= output.Length; i += 4)
+            {
+                var p = Vector128.Create(t) + lanes;
+                p = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(p, one), p - one, p);
+                ref float at = ref Unsafe.Add(ref o, i);
+                (Vector128.LoadUnsafe(ref at) + (g - four * Vector128.Abs(p - half))).StoreUnsafe(ref at);
+                t += 4f * dt;
+                if (t >= 1f) t -= 1f;
+            }
+        }
+        for (; i < output.Length; i++)
+        {
+            output[i] += gain - 4f * gain * Math.Abs(t - 0.5f);
+            t += dt;
+            if (t >= 1f) t -= 1f;
         }
         phase = t;
     }

@@ -17,7 +17,8 @@ public static class SineTable
     public static float At(uint phase)
     {
         uint i = phase >> FractionBits;
-        float frac = (phase & ((1u << FractionBits) - 1)) * FractionScale;
+        // Through int: the fraction fits, and a signed conversion is one instruction where an unsigned one is several.
+        float frac = (int)(phase & ((1u << FractionBits) - 1)) * FractionScale;
         float a = Table[i];
         return a + (Table[i + 1] - a) * frac;
     }

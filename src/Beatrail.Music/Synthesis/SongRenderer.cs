@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using Beatrail.Music.Audio;
 using Beatrail.Music.Scores;
@@ -24,13 +25,17 @@ public static class SongRenderer
     {
         int rate = AudioFormat.SampleRate;
         long total = FrameCount(score);
-        var output = new float[total * 2];
+        var rented = ArrayPool<float>.Shared.Rent((int)(total * 2));
+        var output = rented.AsSpan(0, (int)(total * 2));
         var tracks = score.Tracks.Select((t, i) => new TrackRenderer(score, t, i, rate, BlockSize)).ToList();
         var fx = score.Effects;
         var reverb = new Reverb(rate, fx.ReverbRoom, fx.ReverbDamp, fx.ReverbWidth);
         int delaySamples = (int)Math.Round(fx.DelayQuarters * 60.0 / score.Tempo.BpmAt(0) * rate);
         var delay = new StereoDelay(delaySamples, fx.DelayFeedback, fx.DelayTone);
         var buses = new MixBuses(BlockSize);
+        bool anyDelay = score.Tracks.Any(t => t.Mix.Delay > 0);
+        var dc = new DcBlocker(rate);
+        var mixLoudness = new Metering.Loudness(rate, estimate: true);
         var delayLeft = new float[BlockSize];
         var delayRight = new float[BlockSize];
         long reportEvery = Math.Max(BlockSize, total / 100);
@@ -52,26 +57,34 @@ public static class SongRenderer
                 trackTimes[t] += Stopwatch.GetTimestamp() - before;
             }
             long effectsStart = Stopwatch.GetTimestamp();
-            Array.Clear(delayLeft);
-            Array.Clear(delayRight);
-            delay.Process(buses.Delay.AsSpan(0, count), delayLeft, delayRight);
-            for (int i = 0; i < count; i++)
+            if (anyDelay)
             {
-                buses.Reverb[i] += (delayLeft[i] + delayRight[i]) * (DelayToReverbPercent / 100f);
-                buses.Left[i] += delayLeft[i];
-                buses.Right[i] += delayRight[i];
+                Array.Clear(delayLeft);
+                Array.Clear(delayRight);
+                delay.Process(buses.Delay.AsSpan(0, count), delayLeft, delayRight);
+                var dl = delayLeft.AsSpan(0, count);
+                var dr = delayRight.AsSpan(0, count);
+                Mixing.AddScaled(dl, buses.Reverb, DelayToReverbPercent / 100f);
+                Mixing.AddScaled(dr, buses.Reverb, DelayToReverbPercent / 100f);
+                Mixing.AddScaled(dl, buses.Left, 1f);
+                Mixing.AddScaled(dr, buses.Right, 1f);
             }
             reverb.Process(buses.Reverb.AsSpan(0, count), buses.Left, buses.Right);
             effectsTime += Stopwatch.GetTimestamp() - effectsStart;
+            var written = output.Slice((int)(2 * start), 2 * count);
             for (int i = 0; i < count; i++)
             {
-                output[2 * (start + i)] = buses.Left[i];
-                output[2 * (start + i) + 1] = buses.Right[i];
+                written[2 * i] = buses.Left[i];
+                written[2 * i + 1] = buses.Right[i];
             }
+            // Measured while the block is still in cache; mastering needs the whole song's loudness first.
+            dc.Process(written);
+            mixLoudness.Add(written);
         }
         cancel.ThrowIfCancellationRequested();
         long masteringStart = Stopwatch.GetTimestamp();
-        var (mastered, report) = Mastering.Master(output, rate, cancel);
+        var (mastered, report) = Mastering.Master(output, mixLoudness.Result(), rate, cancel);
+        ArrayPool<float>.Shared.Return(rented);
         progress?.Report(1.0);
         var timings = new RenderTimings(
             score.Tracks.Select((t, i) => (t.Name, Stopwatch.GetElapsedTime(0, trackTimes[i]).TotalSeconds)).ToList(),

@@ -50,11 +50,15 @@ sealed class CutoffTable
     }
 }
 
-/// <summary>Zero-delay-feedback state-variable filter (trapezoidal integrators): stable under fast cutoff sweeps.</summary>
+/// <summary>Zero-delay-feedback state-variable filter (trapezoidal integrators): stable under fast cutoff sweeps.
+/// The two integrator states are updated as one 2x2 linear step, which is the same filter with a shorter chain of
+/// dependent operations per sample.</summary>
 public struct StateVariableFilter
 {
-    float ic1, ic2;
-    float a1, a2, a3, k;
+    float s1, s2;
+    // s1' = m11 s1 + m12 s2 + n1 x; s2' = m21 s1 + m22 s2 + n2 x; outputs: band = a1 s1 - a2 s2 + a2 x,
+    // low = a2 s1 + (1 - a3) s2 + a3 x, high = x - k band - low.
+    float m11, m12, m21, m22, n1, n2, a1, a2, a3, k;
 
     /// <summary>Sets cutoff (Hz) and resonance (0 gentle to 1 near self-oscillation).</summary>
     public void Set(double cutoff, double resonance, int sampleRate)
@@ -70,56 +74,37 @@ public struct StateVariableFilter
     void SetWarped(double g, double resonance)
     {
         double kk = 2.0 - 1.96 * Math.Clamp(resonance, 0.0, 1.0);
-        double aa1 = 1.0 / (1.0 + g * (g + kk));
-        k = (float)kk;
-        a1 = (float)aa1;
-        a2 = (float)(g * aa1);
-        a3 = (float)(g * g * aa1);
+        double c1 = 1.0 / (1.0 + g * (g + kk));
+        double c2 = g * c1;
+        double c3 = g * c2;
+        (a1, a2, a3, k) = ((float)c1, (float)c2, (float)c3, (float)kk);
+        (m11, m12, n1) = ((float)(2 * c1 - 1), (float)(-2 * c2), (float)(2 * c2));
+        (m21, m22, n2) = ((float)(2 * c2), (float)(1 - 2 * c3), (float)(2 * c3));
     }
 
     /// <summary>Filters <paramref name="buffer"/> in place.</summary>
     public void Process(Span<float> buffer, FilterMode mode)
     {
-        float s1 = ic1, s2 = ic2, c1 = a1, c2 = a2, c3 = a3, kk = k;
+        float x1 = s1, x2 = s2;
+        float b11 = m11, b12 = m12, b21 = m21, b22 = m22, c1 = n1, c2 = n2;
+        float o1, o2, o3;
+        // Output weights on (s1, s2, x) for the chosen mode.
         switch (mode)
         {
-            case FilterMode.LowPass:
-                for (int i = 0; i < buffer.Length; i++)
-                {
-                    float v3 = buffer[i] - s2;
-                    float v1 = c1 * s1 + c2 * v3;
-                    float v2 = s2 + c2 * s1 + c3 * v3;
-                    s1 = 2 * v1 - s1;
-                    s2 = 2 * v2 - s2;
-                    buffer[i] = v2;
-                }
-                break;
-            case FilterMode.BandPass:
-                for (int i = 0; i < buffer.Length; i++)
-                {
-                    float v3 = buffer[i] - s2;
-                    float v1 = c1 * s1 + c2 * v3;
-                    float v2 = s2 + c2 * s1 + c3 * v3;
-                    s1 = 2 * v1 - s1;
-                    s2 = 2 * v2 - s2;
-                    buffer[i] = v1;
-                }
-                break;
-            default:
-                for (int i = 0; i < buffer.Length; i++)
-                {
-                    float x = buffer[i];
-                    float v3 = x - s2;
-                    float v1 = c1 * s1 + c2 * v3;
-                    float v2 = s2 + c2 * s1 + c3 * v3;
-                    s1 = 2 * v1 - s1;
-                    s2 = 2 * v2 - s2;
-                    buffer[i] = x - kk * v1 - v2;
-                }
-                break;
+            case FilterMode.LowPass: (o1, o2, o3) = (a2, 1 - a3, a3); break;
+            case FilterMode.BandPass: (o1, o2, o3) = (a1, -a2, a2); break;
+            default: (o1, o2, o3) = (-k * a1 - a2, k * a2 - (1 - a3), 1 - k * a2 - a3); break;
+        }
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            float x = buffer[i];
+            buffer[i] = o1 * x1 + o2 * x2 + o3 * x;
+            float y1 = b11 * x1 + b12 * x2 + c1 * x;
+            x2 = b21 * x1 + b22 * x2 + c2 * x;
+            x1 = y1;
         }
         // Flushing once per block keeps decaying states out of the slow subnormal range.
-        ic1 = s1 + 1e-18f - 1e-18f;
-        ic2 = s2 + 1e-18f - 1e-18f;
+        s1 = x1 + 1e-18f - 1e-18f;
+        s2 = x2 + 1e-18f - 1e-18f;
     }
 }

@@ -16,9 +16,13 @@ sealed class TrackRenderer
     readonly List<(long Start, NoteOn Note)> notes;
     readonly List<(Voice Voice, int Offset)> active = [];
     readonly float[] mono;
+    readonly float[] upsampled;
+    readonly int divisor;
+    float lastHalfRate;
     readonly float[] left;
     readonly float[] right;
     readonly Chorus? chorus;
+    readonly ITrackProcessor? shared;
     readonly float gainLeft, gainRight, reverbSend, delaySend;
     int next;
     int quietBlocks;
@@ -26,20 +30,24 @@ sealed class TrackRenderer
     public TrackRenderer(Score score, ScoreTrack track, int trackIndex, int sampleRate, int blockSize)
     {
         preset = PresetLibrary.ForTrack(track);
+        divisor = preset.HalfRate ? 2 : 1;
+        int voiceRate = sampleRate / divisor;
         notes = new List<(long, NoteOn)>(track.Notes.Count);
         for (int i = 0; i < track.Notes.Count; i++)
         {
             var n = track.Notes[i];
-            long start = score.SampleAt(n.StartTick, sampleRate);
-            long end = score.SampleAt(n.EndTick, sampleRate);
+            long start = score.SampleAt(n.StartTick, voiceRate);
+            long end = score.SampleAt(n.EndTick, voiceRate);
             int gate = (int)Math.Max(1, end - start);
             uint seed = NoiseSource.Seed(trackIndex, i, n.Pitch, n.StartTick);
-            notes.Add((start, new NoteOn(n.Pitch, DeterministicMath.PitchToHz(n.Pitch), n.Velocity, gate, seed, sampleRate)));
+            notes.Add((start, new NoteOn(n.Pitch, DeterministicMath.PitchToHz(n.Pitch), n.Velocity, gate, seed, voiceRate)));
         }
         mono = new float[blockSize];
+        upsampled = new float[blockSize];
         left = new float[blockSize];
         right = new float[blockSize];
         if (track.Mix.Chorus > 0) chorus = new Chorus(sampleRate, track.Mix.Chorus);
+        shared = preset.CreateTrackProcessor(voiceRate);
         double gain = DeterministicMath.DbToGain(track.Mix.GainDb);
         // Constant-power pan.
         double angle = (Math.Clamp(track.Mix.Pan, -1f, 1f) + 1.0) * DeterministicMath.Pi / 4.0;
@@ -49,11 +57,14 @@ sealed class TrackRenderer
         delaySend = track.Mix.Delay * (float)gain;
     }
 
+    /// <summary>Renders output samples [blockStart, blockStart + count); blockStart is even.</summary>
     public void Render(long blockStart, int count, MixBuses buses)
     {
-        StartVoices(blockStart, count);
+        long voiceStart = blockStart / divisor;
+        int voiceCount = (count + divisor - 1) / divisor;
+        StartVoices(voiceStart, voiceCount);
         if (active.Count == 0 && quietBlocks > 2) return;
-        var block = mono.AsSpan(0, count);
+        var block = mono.AsSpan(0, voiceCount);
         block.Clear();
         for (int v = active.Count - 1; v >= 0; v--)
         {
@@ -62,21 +73,41 @@ sealed class TrackRenderer
             else active[v] = (voice, 0);
         }
         quietBlocks = active.Count == 0 ? quietBlocks + 1 : 0;
-        var l = left.AsSpan(0, count);
-        var r = right.AsSpan(0, count);
-        if (chorus is not null) chorus.Process(block, l, r);
+        shared?.Process(block);
+        if (divisor == 2) block = Upsample(block, count);
+        var left = buses.Left.AsSpan(0, count);
+        var right = buses.Right.AsSpan(0, count);
+        if (chorus is not null)
+        {
+            var l = this.left.AsSpan(0, count);
+            var r = this.right.AsSpan(0, count);
+            chorus.Process(block, l, r);
+            Mixing.AddScaled(l, left, gainLeft);
+            Mixing.AddScaled(r, right, gainRight);
+        }
         else
         {
-            block.CopyTo(l);
-            block.CopyTo(r);
+            Mixing.AddScaled(block, left, gainLeft);
+            Mixing.AddScaled(block, right, gainRight);
         }
-        for (int i = 0; i < count; i++)
+        if (reverbSend > 0) Mixing.AddScaled(block, buses.Reverb.AsSpan(0, count), reverbSend);
+        if (delaySend > 0) Mixing.AddScaled(block, buses.Delay.AsSpan(0, count), delaySend);
+    }
+
+    // Twice the rate by linear interpolation, half a voice sample late (about 11 microseconds).
+    Span<float> Upsample(ReadOnlySpan<float> half, int count)
+    {
+        var full = upsampled.AsSpan(0, count);
+        float previous = lastHalfRate;
+        for (int i = 0; i < half.Length; i++)
         {
-            buses.Left[i] += l[i] * gainLeft;
-            buses.Right[i] += r[i] * gainRight;
-            buses.Reverb[i] += block[i] * reverbSend;
-            buses.Delay[i] += block[i] * delaySend;
+            float x = half[i];
+            full[2 * i] = 0.5f * (previous + x);
+            if (2 * i + 1 < count) full[2 * i + 1] = x;
+            previous = x;
         }
+        lastHalfRate = previous;
+        return full;
     }
 
     void StartVoices(long blockStart, int count)

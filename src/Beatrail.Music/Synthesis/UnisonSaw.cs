@@ -1,75 +1,96 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Beatrail.Music.Synthesis;
 
-/// <summary>Up to eight polyBLEP saws side by side in two four-lane vectors, for detuned stacks. Every lane does the
-/// same IEEE operations a scalar saw would, and lanes are summed in a fixed order, so results do not depend on the machine.</summary>
-public struct UnisonSaw
+/// <summary>A stack of detuned polyBLEP saws, each computed four samples at a time in a four-lane vector (lanes are
+/// consecutive samples of one saw). Every lane does IEEE operations in a fixed order, so results do not depend on the
+/// machine; saws faster than a quarter of the sample rate fall back to one sample at a time.</summary>
+public sealed class UnisonSaw
 {
     public const int MaxVoices = 8;
 
-    Vector128<float> phaseA, phaseB, stepA, stepB, inverseA, inverseB, maskA, maskB;
+    readonly SawState[] saws = new SawState[MaxVoices];
+    int count;
 
-    /// <summary>Sets the stack's start phases (cycles) and how many lanes sound.</summary>
+    /// <summary>Sets the stack's start phases (cycles); their count is the number of saws.</summary>
     public void Start(ReadOnlySpan<double> phases)
     {
-        Span<float> p = stackalloc float[MaxVoices];
-        Span<float> m = stackalloc float[MaxVoices];
-        for (int i = 0; i < phases.Length && i < MaxVoices; i++)
-        {
-            p[i] = (float)(phases[i] - Math.Floor(phases[i]));
-            m[i] = 1f;
-        }
-        phaseA = Vector128.Create(p[0], p[1], p[2], p[3]);
-        phaseB = Vector128.Create(p[4], p[5], p[6], p[7]);
-        maskA = Vector128.Create(m[0], m[1], m[2], m[3]);
-        maskB = Vector128.Create(m[4], m[5], m[6], m[7]);
+        count = Math.Min(phases.Length, MaxVoices);
+        for (int i = 0; i < count; i++) At(i).Phase = (float)(phases[i] - Math.Floor(phases[i]));
     }
 
-    /// <summary>Sets each lane's frequency in Hz.</summary>
+    /// <summary>Sets each saw's frequency in Hz.</summary>
     public void SetFrequencies(ReadOnlySpan<double> hz, int sampleRate)
     {
-        Span<float> s = stackalloc float[MaxVoices];
-        Span<float> inv = stackalloc float[MaxVoices];
-        for (int i = 0; i < MaxVoices; i++)
+        for (int i = 0; i < count; i++)
         {
-            double dt = i < hz.Length ? Math.Min(hz[i] / sampleRate, 0.49) : 0.25;
-            s[i] = (float)dt;
-            inv[i] = (float)(1.0 / dt);
+            ref var s = ref At(i);
+            s.Step = (float)Math.Min(hz[i] / sampleRate, 0.49);
+            s.Inverse = 1f / s.Step;
+            s.Gain = 1f;
         }
-        stepA = Vector128.Create(s[0], s[1], s[2], s[3]);
-        stepB = Vector128.Create(s[4], s[5], s[6], s[7]);
-        inverseA = Vector128.Create(inv[0], inv[1], inv[2], inv[3]);
-        inverseB = Vector128.Create(inv[4], inv[5], inv[6], inv[7]);
     }
 
-    /// <summary>Adds the sum of the sounding lanes to <paramref name="output"/>.</summary>
-    public void Render(Span<float> output, bool useSecondVector)
+    /// <summary>Adds the sum of the saws to <paramref name="output"/>.</summary>
+    public void Render(Span<float> output)
     {
-        for (int i = 0; i < output.Length; i++)
+        for (int i = 0; i < count; i++) At(i).Render(output);
+    }
+
+    ref SawState At(int i) => ref saws[i];
+
+    internal struct SawState
+    {
+        public float Phase, Step, Inverse;
+        public float Gain;
+
+        public void Render(Span<float> output)
         {
-            var a = Saw(ref phaseA, stepA, inverseA) * maskA;
-            float sum = (a.GetElement(0) + a.GetElement(1)) + (a.GetElement(2) + a.GetElement(3));
-            if (useSecondVector)
+            float t = Phase, dt = Step, inv = Inverse, gain = Gain;
+            int i = 0;
+            if (dt < 0.25f)
             {
-                var b = Saw(ref phaseB, stepB, inverseB) * maskB;
-                sum += (b.GetElement(0) + b.GetElement(1)) + (b.GetElement(2) + b.GetElement(3));
+                var one = Vector128<float>.One;
+                var lanes = Vector128.Create(0f, 1f, 2f, 3f) * dt;
+                var step = Vector128.Create(dt);
+                var inverse = Vector128.Create(inv);
+                var highEdge = one - step;
+                var g = Vector128.Create(gain);
+                for (; i + 4 <= output.Length; i += 4)
+                {
+                    var p = Vector128.Create(t) + lanes;
+                    p = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(p, one), p - one, p);
+                    var u1 = p * inverse;
+                    var low = Vector128.ConditionalSelect(Vector128.LessThan(p, step), u1 + u1 - u1 * u1 - one, Vector128<float>.Zero);
+                    var u2 = (p - one) * inverse;
+                    var high = Vector128.ConditionalSelect(Vector128.GreaterThan(p, highEdge), u2 * u2 + u2 + u2 + one, Vector128<float>.Zero);
+                    var value = p + p - one - (low + high);
+                    ref float at = ref Unsafe.Add(ref MemoryMarshal.GetReference(output), i);
+                    (Vector128.LoadUnsafe(ref at) + value * g).StoreUnsafe(ref at);
+                    t += 4f * dt;
+                    if (t >= 1f) t -= 1f;
+                }
             }
-            output[i] += sum;
+            for (; i < output.Length; i++)
+            {
+                float blep = 0;
+                if (t < dt)
+                {
+                    float u = t * inv;
+                    blep = u + u - u * u - 1f;
+                }
+                else if (t > 1f - dt)
+                {
+                    float u = (t - 1f) * inv;
+                    blep = u * u + u + u + 1f;
+                }
+                output[i] += (t + t - 1f - blep) * gain;
+                t += dt;
+                if (t >= 1f) t -= 1f;
+            }
+            Phase = t;
         }
-    }
-
-    static Vector128<float> Saw(ref Vector128<float> phase, Vector128<float> step, Vector128<float> inverse)
-    {
-        var one = Vector128<float>.One;
-        var t = phase;
-        var u1 = t * inverse;
-        var low = Vector128.ConditionalSelect(Vector128.LessThan(t, step), u1 + u1 - u1 * u1 - one, Vector128<float>.Zero);
-        var u2 = (t - one) * inverse;
-        var high = Vector128.ConditionalSelect(Vector128.GreaterThan(t, one - step), u2 * u2 + u2 + u2 + one, Vector128<float>.Zero);
-        var value = t + t - one - (low + high);
-        var next = t + step;
-        phase = Vector128.ConditionalSelect(Vector128.GreaterThanOrEqual(next, one), next - one, next);
-        return value;
     }
 }

@@ -22,7 +22,7 @@ public static class AudioDeviceFactory
             Log.Info("Audio: playing through Raylib audio");
             return raylib;
         }
-        Log.Warning($"Audio: no sound device ({raylibWhy}); playing silently");
+        Log.Warning($"Audio: no Raylib audio either ({raylibWhy}); playing silently");
         return new SilentAudioDevice();
     }
 }

@@ -129,7 +129,8 @@ public sealed unsafe partial class PulseAudioDevice : IAudioDevice
     public void Dispose()
     {
         Stop();
-        if (mainloop != 0) MainloopStop(mainloop);
+        if (mainloop == 0) return;
+        Lock(mainloop);
         if (stream != 0)
         {
             StreamDisconnect(stream);
@@ -142,11 +143,10 @@ public sealed unsafe partial class PulseAudioDevice : IAudioDevice
             ContextUnref(context);
             context = 0;
         }
-        if (mainloop != 0)
-        {
-            MainloopFree(mainloop);
-            mainloop = 0;
-        }
+        Unlock(mainloop);
+        MainloopStop(mainloop);
+        MainloopFree(mainloop);
+        mainloop = 0;
     }
 
     /// <summary>Polls a condition under the main loop's lock until it holds or the connect timeout passes.</summary>

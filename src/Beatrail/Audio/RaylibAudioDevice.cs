@@ -23,7 +23,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     const double SameWakeup = 0.001;
 
     // Raylib's stream callback carries no user data, so the one open device is kept here.
-    static RaylibAudioDevice? open;
+    static volatile RaylibAudioDevice? open;
 
     readonly Func<double> clock;
     AudioStream stream;

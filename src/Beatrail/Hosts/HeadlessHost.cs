@@ -25,6 +25,6 @@ public static class HeadlessHost
             RunJournal.FramePresented(session.World.Time.FrameCount, gameClock * 1000.0);
         }
         session.Close();
-        return 0;
+        return session.ExitCode;
     }
 }

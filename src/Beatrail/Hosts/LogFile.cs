@@ -7,9 +7,11 @@ public sealed class LogFile : IDisposable
 {
     readonly StreamWriter writer;
     readonly Lock gate = new();
+    readonly LogScrubber scrubber;
 
     public LogFile(string dataDir)
     {
+        scrubber = new LogScrubber(dataDir);
         var path = Path.Combine(dataDir, "beatrail.log");
         try
         {
@@ -24,6 +26,7 @@ public sealed class LogFile : IDisposable
 
     public void Write(LogLevel level, string text)
     {
+        text = scrubber.Scrub(text);
         lock (gate)
         {
             writer.Write(DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));

@@ -1,6 +1,13 @@
+using Beatrail.Audio;
 using Beatrail.CommandLine;
 using Beatrail.Engine;
+using Beatrail.Engine.Audio;
+using Beatrail.Engine.Rendering;
+using Beatrail.Engine.Scenes;
 using Beatrail.Game.Run;
+using Beatrail.Input;
+using Beatrail.Rendering;
+using Beatrail.UI;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -15,27 +22,34 @@ public static class RaylibHost
     public static int Run(Options options)
     {
         using var session = new Session(options, headless: false);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Beatrail");
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
         // Pacing is ours, so the frame time we report is the work of a frame, not the wait for the next one.
         Raylib.SetTargetFPS(0);
+        using var audio = AudioSystem.Start(session.World, AudioDeviceFactory.Create(() => MonotonicClock.Seconds));
+        var scene = new SceneRenderer(RenderWorld.Current);
+        var view = new View(scene, new UiRenderer(Resources.ContentRoot, session.DataDir, scene.Resources), new RaylibInput());
         try
         {
-            Loop(session);
+            Loop(session, view);
             if (options.Screenshot is string shot) SaveScreenshot(shot);
             session.Close();
         }
         finally
         {
+            view.Scene.Dispose();
+            view.Ui.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
+        return session.ExitCode;
     }
 
-    static void Loop(Session session)
+    sealed record View(SceneRenderer Scene, UiRenderer Ui, RaylibInput Input);
+
+    static void Loop(Session session, View view)
     {
         var last = MonotonicClock.Seconds;
         var focused = true;
@@ -58,9 +72,14 @@ public static class RaylibHost
 
             session.Step(session.Frames == 0 ? 1f / 60f : delta, frameStart);
 
+            var width = Raylib.GetRenderWidth();
+            var height = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new RlColor(12, 14, 28, 255));
+            view.Scene.Draw(width, height);
+            view.Ui.Draw(width, height);
             Raylib.EndDrawing();
+            view.Input.Poll(MonotonicClock.Seconds);
 
             var presented = MonotonicClock.Seconds;
             RunJournal.FramePresented(session.World.Time.FrameCount, presented * 1000.0);

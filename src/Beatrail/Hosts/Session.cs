@@ -4,6 +4,8 @@ using Beatrail.Engine.Scenes;
 using Beatrail.Engine.Services;
 using Beatrail.Engine.Storage;
 using Beatrail.Engine.Timing;
+using Beatrail.Game;
+using Beatrail.Game.Analytics.DBus;
 
 namespace Beatrail.Hosts;
 
@@ -27,9 +29,26 @@ public sealed class Session : IDisposable
         PlayerPrefs.Use(Store);
         World.Hook(FramePhase.Commit, Store.Commit);
         InstallServices();
+        Game = GameBoot.Start(new GameBootOptions
+        {
+            DataDir = DataDir,
+            ContentRoot = Resources.ContentRoot,
+            Random = options.Seed is int seed ? new Random(seed) : new Random(),
+            Store = Store,
+            Headless = headless,
+        });
     }
 
     public KeyValueStore Store { get; }
+
+    /// <summary>The game started in the world; disposed after the world has quit.</summary>
+    public GameSession Game { get; }
+
+    /// <summary>The process's exit code: non-zero when the game could not start.</summary>
+    public int ExitCode => Game.ExitCode;
+
+    /// <summary>Hands due reminders to the desktop's notification service over the session bus.</summary>
+    FreedesktopNotifier Notifier { get; } = new(DBusAddress.Parse(Environment.GetEnvironmentVariable(DBusAddress.SessionBusVariable)));
 
     public Options Options { get; }
 
@@ -58,6 +77,7 @@ public sealed class Session : IDisposable
     public void Close()
     {
         World.Quit();
+        Game.Dispose();
         if (Options.Report is string report) Hosts.Report.Write(report, Frames, Stats, MonotonicClock.StartUnixMs);
     }
 
@@ -66,12 +86,14 @@ public sealed class Session : IDisposable
     {
         if (paused == Application.IsPaused) return;
         World.SetPaused(paused);
-        if (paused) Store.Flush();
+        if (paused) Game.Flush();
     }
 
     public void Dispose()
     {
+        Game.Dispose();
         Store.Dispose();
+        Notifier.Dispose();
         Logs.Dispose();
     }
 
@@ -82,6 +104,6 @@ public sealed class Session : IDisposable
         GameServices.Haptics = new CountingHaptics();
         GameServices.Review = new RecordingReviewService(clock);
         GameServices.Language = new ProcessLocaleLanguage();
-        GameServices.Notifications = new LocalNotificationService(DataDir, clock, new StoreReporter(DataDir));
+        GameServices.Notifications = new LocalNotificationService(DataDir, clock, new StoreReporter(DataDir), Notifier);
     }
 }

@@ -1,5 +1,6 @@
 using Beatrail.Engine;
 using Beatrail.Engine.Storage;
+using Beatrail.Game.Analytics;
 
 namespace Beatrail.Hosts;
 
@@ -11,7 +12,7 @@ public sealed class StoreReporter(string dataDir) : IStoreReporter
         var message = $"Stored state {Path.GetFileName(path)} was damaged ({reason}); " +
             (keptAs is null ? "it could not be set aside" : $"it was kept as {Path.GetFileName(keptAs)}") + " and the last good copy is used";
         Log.Error(message);
-        CrashReport.WriteText(dataDir, "store", message);
+        CrashReporter.WriteText(dataDir, "store", message);
     }
 
     public void WriteFailed(string path, string reason) => Log.Error($"Could not save {Path.GetFileName(path)}: {reason}; will try again");

@@ -52,7 +52,9 @@ static class ShaderSources
         float fogVisibility(float dist)
         {
         #if defined(FOG_LINEAR)
-            return clamp(dist * u_fog.x + u_fog.y, 0.0, 1.0);
+            // Eased, so the edge of full fog on a long floor leaves no visible line.
+            float t = clamp(dist * u_fog.x + u_fog.y, 0.0, 1.0);
+            return t * t * (3.0 - 2.0 * t);
         #elif defined(FOG_EXP)
             return exp2(-dist * u_fog.z);
         #elif defined(FOG_EXP2)
@@ -226,7 +228,8 @@ static class ShaderSources
             vec3 d = normalize(v_dir);
             float y = d.y;
             vec3 c = y >= 0.0 ? mix(u_horizon, u_top, pow(y, 0.6)) : mix(u_horizon, u_bottom, pow(-y, 0.5));
-            c = mix(c, u_fogColor, u_fogBlend * (1.0 - smoothstep(0.0, 0.3, abs(y))));
+            // Fogged geometry melts into the horizon: the fog colour holds the band around it, wider below.
+            c = mix(c, u_fogColor, u_fogBlend * (1.0 - smoothstep(0.0, y >= 0.0 ? 0.3 : 0.6, abs(y))));
             float s = max(dot(d, u_sunDir), 0.0);
             c += u_sunColor * (pow(s, 6.0) * 0.35 + pow(s, 64.0) * 0.6);
             fragColor = vec4(c, 1.0);

@@ -10,58 +10,73 @@ internal sealed partial class FontLibrary
     public const int AtlasEmPixels = 48;
 
     /// <summary>Free pixels around each glyph in the atlas, so bilinear sampling never reaches a neighbour.</summary>
-    const int AtlasPadding = 2;
+    public const int AtlasPadding = 2;
 
     /// <summary>Glyphs rasterised per task: distance fields are slow, so a face's glyphs are spread over the cores.</summary>
-    const int GlyphsPerTask = 24;
+    const int GlyphsPerTask = 16;
 
-    readonly HashSet<int> missing = [];
+    readonly HashSet<(string Family, int CodePoint)> missing = [];
+    FontAtlasCache? cache;
 
-    /// <summary>Makes the atlas of every face that has characters to draw; needs the window's graphics context.</summary>
-    public void LoadAtlases()
+    /// <summary>
+    /// Makes the first atlas page of every face that has characters to draw; needs the window's graphics context.
+    /// With a cache folder, pages made before for the same font and characters are read back instead.
+    /// </summary>
+    public void LoadAtlases(string? cacheFolder)
     {
         var sw = Stopwatch.StartNew();
-        Build(faces.Where(f => f.Wanted.Count > 0).ToList());
-        Log.Info($"Fonts: {string.Join(", ", faces.Where(f => f.HasAtlas).Select(f => $"{f.Name} {f.Glyphs.Count} glyphs {f.Atlas.Width}x{f.Atlas.Height}{(f.DistanceField ? " sdf" : "")}"))} in {sw.ElapsedMilliseconds} ms");
+        cache = cacheFolder is null ? null : new FontAtlasCache(cacheFolder);
+        var jobs = faces.Where(f => f.Wanted.Count > 0).Select(f => Prepare(f, [.. f.Wanted])).ToList();
+        var cached = 0;
+        foreach (var job in jobs)
+        {
+            job.CacheKey = cache?.KeyOf(job);
+            if (job.CacheKey is not null && cache!.TryLoad(job.CacheKey, job.Face, out var page))
+            {
+                AddPage(job.Face, page);
+                job.Done = true;
+                cached++;
+            }
+        }
+        Rasterise(jobs.Where(j => !j.Done).ToList());
+        cache?.Prune(jobs.Select(j => j.CacheKey).OfType<string>());
+        Log.Info($"Fonts: {string.Join(", ", faces.Where(f => f.HasAtlas).Select(f => $"{f.Name} {f.Glyphs.Count}{(f.DistanceField ? " sdf" : "")}"))}; {cached} of {jobs.Count} pages from the cache, {sw.ElapsedMilliseconds} ms");
     }
 
-    /// <summary>Adds characters met in texts since the last frame to the atlases that lack them.</summary>
+    /// <summary>Puts characters met in texts since the last frame on new atlas pages of the faces that lack them.</summary>
     public void LoadMissing()
     {
         if (missing.Count == 0) return;
-        var grow = new HashSet<FontFace>();
-        foreach (var cp in missing)
-            foreach (var style in Styles)
-                if (Resolve(style, cp) is { } f && !f.Glyphs.ContainsKey(cp)) grow.Add(f);
-        foreach (var cp in missing) Want(cp);
+        foreach (var (family, cp) in missing) Want(cp, family);
         missing.Clear();
-        if (grow.Count == 0) return;
+        var jobs = new List<AtlasJob>();
+        foreach (var f in faces)
+        {
+            if (!f.HasAtlas && f.Wanted.Count == 0) continue;
+            var fresh = f.Wanted.Where(cp => !f.Glyphs.ContainsKey(cp) && !f.Failed.Contains(cp)).ToArray();
+            if (fresh.Length > 0) jobs.Add(Prepare(f, fresh));
+        }
+        if (jobs.Count == 0) return;
         var sw = Stopwatch.StartNew();
-        Build([.. grow]);
-        Log.Info($"Fonts: {string.Join(", ", grow.Select(f => f.Name))} gained characters shown at run time ({sw.ElapsedMilliseconds} ms)");
+        Rasterise(jobs);
+        Log.Info($"Fonts: {string.Join(", ", jobs.Select(j => $"{j.Face.Name} +{j.CodePoints.Length}"))} characters shown at run time ({sw.ElapsedMilliseconds} ms)");
     }
 
-    void NoteMissing(int codePoint) => missing.Add(codePoint);
+    void NoteMissing(string family, int codePoint) => missing.Add((family, codePoint));
 
-    /// <summary>One face's atlas in the making: its glyphs rasterised in chunks on worker threads.</summary>
-    sealed class AtlasJob(FontFace face, byte[] bytes, int[] codePoints, int pixelHeight)
+    /// <summary>One atlas page in the making: its glyphs rasterised in chunks on worker threads.</summary>
+    internal sealed class AtlasJob(FontFace face, byte[] bytes, int[] codePoints, int pixelHeight)
     {
         public FontFace Face { get; } = face;
         public byte[] Bytes { get; } = bytes;
         public int[] CodePoints { get; } = codePoints;
         public int PixelHeight { get; } = pixelHeight;
         public nint[] Chunks { get; } = new nint[(codePoints.Length + GlyphsPerTask - 1) / GlyphsPerTask];
+        public string? CacheKey { get; set; }
+        public bool Done { get; set; }
     }
 
-    void Build(List<FontFace> targets)
-    {
-        var jobs = targets.Select(Prepare).ToList();
-        var work = jobs.SelectMany(j => Enumerable.Range(0, j.Chunks.Length).Select(c => (Job: j, Chunk: c))).ToList();
-        Parallel.ForEach(work, w => Rasterise(w.Job, w.Chunk));
-        foreach (var job in jobs) Upload(job);
-    }
-
-    static AtlasJob Prepare(FontFace f)
+    static AtlasJob Prepare(FontFace f, int[] codePoints)
     {
         var file = f.File;
         // The rasteriser's size is the ascender-to-descender height; pick it so an em is AtlasEmPixels.
@@ -69,10 +84,17 @@ internal sealed partial class FontLibrary
         f.EmPixels = pixelHeight * file.UnitsPerEm / (float)(file.Ascender - file.Descender);
         // The distance-field rasteriser knows only quadratic outlines; CFF faces (cubic) get smoothed bitmaps.
         f.DistanceField = !file.IsCff;
-        return new AtlasJob(f, file.SingleFontBytes(), [.. f.Wanted], pixelHeight);
+        return new AtlasJob(f, file.SingleFontBytes(), codePoints, pixelHeight);
     }
 
-    static unsafe void Rasterise(AtlasJob job, int chunk)
+    void Rasterise(List<AtlasJob> jobs)
+    {
+        var work = jobs.SelectMany(j => Enumerable.Range(0, j.Chunks.Length).Select(c => (Job: j, Chunk: c))).ToList();
+        Parallel.ForEach(work, w => RasteriseChunk(w.Job, w.Chunk));
+        foreach (var job in jobs) Upload(job);
+    }
+
+    static unsafe void RasteriseChunk(AtlasJob job, int chunk)
     {
         var start = chunk * GlyphsPerTask;
         var count = Math.Min(GlyphsPerTask, job.CodePoints.Length - start);
@@ -81,22 +103,17 @@ internal sealed partial class FontLibrary
             job.Chunks[chunk] = (nint)Raylib.LoadFontData(data, job.Bytes.Length, job.PixelHeight, codes, count, job.Face.DistanceField ? FontType.Sdf : FontType.Default);
     }
 
-    static unsafe void Upload(AtlasJob job)
+    unsafe void Upload(AtlasJob job)
     {
         var f = job.Face;
-        UnloadAtlas(f);
         var all = new GlyphInfo[job.CodePoints.Length];
         var ok = true;
         for (var c = 0; c < job.Chunks.Length; c++)
         {
             var src = (GlyphInfo*)job.Chunks[c];
             var n = Math.Min(GlyphsPerTask, all.Length - c * GlyphsPerTask);
-            if (src is null)
-            {
-                ok = false;
-                continue;
-            }
-            for (var i = 0; i < n; i++) all[c * GlyphsPerTask + i] = src[i];
+            if (src is null) ok = false;
+            else for (var i = 0; i < n; i++) all[c * GlyphsPerTask + i] = src[i];
         }
         if (ok)
         {
@@ -105,33 +122,24 @@ internal sealed partial class FontLibrary
             Rectangle* recs = null;
             Raylib_cs.Image atlas;
             fixed (GlyphInfo* glyphs = all) atlas = Raylib.GenImageFontAtlas(glyphs, &recs, all.Length, job.PixelHeight, AtlasPadding, 1);
-            f.Atlas = Raylib.LoadTextureFromImage(atlas);
-            if (f.DistanceField)
-            {
-                Raylib.SetTextureFilter(f.Atlas, TextureFilter.Bilinear);
-            }
-            else
-            {
-                // Bitmaps shown smaller than the atlas need mipmaps to stay smooth.
-                var tex = f.Atlas;
-                Raylib.GenTextureMipmaps(ref tex);
-                f.Atlas = tex;
-                Raylib.SetTextureFilter(f.Atlas, TextureFilter.Trilinear);
-            }
-            Raylib.SetTextureWrap(f.Atlas, TextureWrap.Clamp);
+            var page = new AtlasPage(atlas.Width, atlas.Height, new byte[atlas.Width * atlas.Height * 2], []);
+            new ReadOnlySpan<byte>(atlas.Data, page.Pixels.Length).CopyTo(page.Pixels);
             for (var i = 0; i < all.Length; i++)
             {
                 var g = all[i];
-                if (g.Image.Width <= 0 || g.Image.Height <= 0) continue;
                 // Offsets come from the top of the line (the ascender); keep them from the baseline instead.
-                f.Glyphs[g.Value] = new AtlasGlyph(recs[i], g.OffsetX, g.OffsetY - ascentPixels);
+                if (g.Image.Width > 0 && g.Image.Height > 0) page.Glyphs.Add((g.Value, recs[i], g.OffsetX, g.OffsetY - ascentPixels));
+                else f.Failed.Add(g.Value);
             }
             Raylib.UnloadImage(atlas);
             Raylib.MemFree(recs);
+            AddPage(f, page);
+            if (job.CacheKey is not null) cache?.Save(job.CacheKey, page);
         }
         else
         {
             Log.Error($"Fonts: {f.Name} could not be rasterised");
+            foreach (var cp in job.CodePoints) f.Failed.Add(cp);
         }
         for (var c = 0; c < job.Chunks.Length; c++)
         {
@@ -141,15 +149,31 @@ internal sealed partial class FontLibrary
         }
     }
 
-    static void UnloadAtlas(FontFace f)
+    /// <summary>Sends a page to the graphics card and records where its glyphs are.</summary>
+    static unsafe void AddPage(FontFace f, AtlasPage page)
     {
-        if (f.HasAtlas) Raylib.UnloadTexture(f.Atlas);
-        f.Atlas = default;
-        f.Glyphs.Clear();
+        // Bitmaps shown smaller than the atlas need mipmaps to stay smooth; they are made here rather than by
+        // the driver, which on a software renderer stalls the first time it is asked.
+        var (levels, count) = f.DistanceField ? (page.Pixels, 1) : AtlasMipmaps.Build(page.Pixels, page.Width, page.Height);
+        Texture2D tex;
+        fixed (byte* p = levels)
+            tex = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = page.Width, Height = page.Height, Mipmaps = count, Format = PixelFormat.UncompressedGrayAlpha });
+        Raylib.SetTextureFilter(tex, f.DistanceField ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        f.Pages.Add(tex);
+        foreach (var (cp, rec, left, top) in page.Glyphs) f.Glyphs[cp] = new AtlasGlyph(rec, left, top, f.Pages.Count - 1);
     }
 
     public void Dispose()
     {
-        foreach (var f in faces) UnloadAtlas(f);
+        foreach (var f in faces)
+        {
+            foreach (var page in f.Pages) Raylib.UnloadTexture(page);
+            f.Pages.Clear();
+            f.Glyphs.Clear();
+        }
     }
 }
+
+/// <summary>An atlas page as bytes: grey-alpha pixels and its glyphs (code point, area, left and top from the pen).</summary>
+internal sealed record AtlasPage(int Width, int Height, byte[] Pixels, List<(int CodePoint, Rectangle Source, float Left, float Top)> Glyphs);

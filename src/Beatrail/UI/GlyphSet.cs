@@ -11,17 +11,21 @@ namespace Beatrail.UI;
 internal static class GlyphSet
 {
     /// <summary>
-    /// Latin (with Turkish and Vietnamese), Cyrillic, common punctuation and symbols, kana and full-width forms,
-    /// Arabic and the presentation forms the shaping service turns it into. Ideographs come from the tables.
+    /// What any text may show besides the tables' own characters (numbers, names): ASCII and Latin-1, common
+    /// punctuation and symbols, kana and full-width forms, Arabic digits, marks and the presentation forms the
+    /// shaping service turns Arabic letters into. Anything else met at run time is added then.
     /// </summary>
     static readonly (int First, int Last)[] BaseRanges =
     [
-        (0x20, 0x7E), (0xA0, 0x17F), (0x1A0, 0x1B0), (0x400, 0x45F), (0x1EA0, 0x1EF9),
-        (0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122), (0x2190, 0x2193), (0x2212, 0x2212),
-        (0x2605, 0x2606), (0x2665, 0x2665), (0x2713, 0x2713),
+        (0x20, 0x7E), (0xA0, 0xFF), (0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122),
+        (0x2190, 0x2193), (0x2212, 0x2212), (0x2605, 0x2606), (0x2665, 0x2665), (0x2713, 0x2713),
         (0x3000, 0x303F), (0x3040, 0x30FF), (0xFF01, 0xFF5E),
-        (0x0600, 0x06FF), (0xFE70, 0xFEFC),
+        (0x060C, 0x060C), (0x061B, 0x061B), (0x061F, 0x061F), (0x0640, 0x0640), (0x064B, 0x0652), (0x0660, 0x066D),
+        (0xFE70, 0xFEFC),
     ];
+
+    /// <summary>Arabic letters in their plain form: the shaping service hands them over as presentation forms.</summary>
+    static bool ShapedAway(int cp) => cp is >= 0x0621 and <= 0x064A or >= 0x0671 and <= 0x06D3;
 
     public static SortedSet<int> Build(string? jsonFolder)
     {
@@ -53,7 +57,7 @@ internal static class GlyphSet
             var s = reader.GetString();
             if (s is null) continue;
             foreach (var rune in s.EnumerateRunes())
-                if (!Rune.IsControl(rune)) set.Add(rune.Value);
+                if (!Rune.IsControl(rune) && !ShapedAway(rune.Value)) set.Add(rune.Value);
         }
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Beatrail.Engine;
 using Beatrail.Engine.Scenes;
 using Beatrail.Engine.UI;
+using Beatrail.Rendering;
 using Raylib_cs;
 
 namespace Beatrail.UI;
@@ -13,28 +15,31 @@ namespace Beatrail.UI;
 public sealed partial class UiRenderer : IDisposable
 {
     readonly FontLibrary fonts;
-    readonly TextureCache textures = new();
+    readonly GpuResources textures;
+    readonly bool ownsTextures;
     readonly Shader shader;
     int height;
     int scissor = -2;
 
-    /// <summary>Loads the fonts from <c>fonts/</c> of the content folder with every character of its <c>Json/</c> tables.</summary>
-    public UiRenderer(string? contentRoot = null)
+    /// <summary>
+    /// Loads the fonts from <c>fonts/</c> of the content folder with every character of its <c>Json/</c> tables.
+    /// Their atlases are kept in <c>cache/fonts</c> of the data folder (<paramref name="dataFolder"/>, by default
+    /// the application's), so only the first start rasterises them; null or empty keeps no cache. Textures are
+    /// drawn through <paramref name="resources"/>, the scene renderer's GPU copies (render textures included);
+    /// without it the UI keeps copies of its own.
+    /// </summary>
+    public UiRenderer(string? contentRoot = null, string? dataFolder = null, GpuResources? resources = null)
     {
+        ownsTextures = resources is null;
+        textures = resources ?? new GpuResources();
         contentRoot ??= Resources.ContentRoot.Length > 0 ? Resources.ContentRoot : null;
+        dataFolder ??= Application.PersistentDataPath;
         var glyphs = GlyphSet.Build(contentRoot is null ? null : Path.Combine(contentRoot, "Json"));
         fonts = FontLibrary.Open(contentRoot is null ? null : Path.Combine(contentRoot, "fonts"), glyphs);
-        fonts.LoadAtlases();
+        fonts.LoadAtlases(string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, "cache", "fonts"));
         shader = Raylib.LoadShaderFromMemory(null, UiFragmentShader);
         SetSmoothing();
-        UiSystem.Current.FontMetrics = fonts;
-    }
-
-    /// <summary>Resolves textures without pixels of their own (render textures) to the host's GPU texture.</summary>
-    public Func<IUiTexture, Texture2D?>? TextureResolver
-    {
-        get => textures.Resolver;
-        set => textures.Resolver = value;
+        if (World.Exists) UiSystem.Current.FontMetrics = fonts;
     }
 
     /// <summary>Draws every canvas of the current world into the framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
@@ -72,7 +77,7 @@ public sealed partial class UiRenderer : IDisposable
         SetScissor(-1, ui);
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
-        textures.EndFrame();
+        if (ownsTextures) textures.Sweep();
     }
 
     void SetScissor(int clip, UiSystem ui)
@@ -93,7 +98,7 @@ public sealed partial class UiRenderer : IDisposable
     {
         var verts = mesh.Vertices;
         if (verts.Count == 0) return;
-        var tex = mesh.Texture is null ? Rlgl.GetTextureIdDefault() : textures.Get(mesh.Texture);
+        var tex = mesh.Texture is null ? Rlgl.GetTextureIdDefault() : textures.TextureId(mesh.Texture);
         if (tex == 0) return;
         var c = ToBytes(color);
         // Everything goes through the batch as quads (a triangle repeats its last corner): a change of draw mode
@@ -133,7 +138,7 @@ public sealed partial class UiRenderer : IDisposable
     public void Dispose()
     {
         fonts.Dispose();
-        textures.Dispose();
+        if (ownsTextures) textures.Dispose();
         Raylib.UnloadShader(shader);
     }
 }

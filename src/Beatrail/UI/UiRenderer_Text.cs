@@ -68,7 +68,7 @@ public sealed partial class UiRenderer
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
-            var face = fonts.Resolve(text.FontStyle, g.CodePoint);
+            var face = fonts.Resolve(text.Font, text.FontStyle, g.CodePoint);
             if (face is null || !face.HasAtlas) continue;
             if (!face.Glyphs.TryGetValue(g.CodePoint, out var ag)) continue;
             var k = size / face.EmPixels;
@@ -76,14 +76,15 @@ public sealed partial class UiRenderer
             var top = g.Origin.Y + offset.Y - ag.Top * k;
             var right = left + ag.Source.Width * k;
             var bottom = top - ag.Source.Height * k;
-            float tw = face.Atlas.Width, th = face.Atlas.Height;
+            var page = face.Pages[ag.Page];
+            float tw = page.Width, th = page.Height;
             var mark = face.DistanceField ? DistanceFieldU : 0f;
             var u0 = ag.Source.X / tw + mark;
             var v0 = ag.Source.Y / th;
             var u1 = (ag.Source.X + ag.Source.Width) / tw + mark;
             var v1 = (ag.Source.Y + ag.Source.Height) / th;
             Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(face.Atlas.Id);
+            Rlgl.SetTexture(page.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Corner(left, top, u0, v0, m);

@@ -13,7 +13,9 @@ sealed class ManualAudioDevice : IAudioDevice
 
     public bool FollowsGameTime => false;
 
-    public bool IsFaulted => false;
+    public bool IsFaulted { get; private set; }
+
+    public void Fail() => IsFaulted = true;
 
     public long Rendered { get; private set; }
 
@@ -38,6 +40,13 @@ sealed class ManualAudioDevice : IAudioDevice
             Rendered += n;
         }
         return left;
+    }
+
+    /// <summary>Renders straight into <paramref name="buffer"/> (interleaved stereo), allocating nothing.</summary>
+    public void RenderInto(float[] buffer)
+    {
+        renderer!.Render(buffer);
+        Rendered += buffer.Length / 2;
     }
 
     public void Report(double time, double frame) => renderer!.ReportHeard(time, frame);

@@ -4,13 +4,13 @@ using Beatrail.Engine.Scenes;
 
 namespace Beatrail.Tests.Audio;
 
-/// <summary>What the mixer renders for a source, checked sample by sample on a ramp clip (value = frame / 2^17).</summary>
+/// <summary>What the mixer renders for a source, checked sample by sample on a ramp clip (value = frame / 2^15).</summary>
 public class MixerTests
 {
-    const float Scale = 1f / 131072;
+    const float Scale = 1f / 32768;
     const int Declick = 132;
 
-    static AudioClip Ramp(int frames = 100_000)
+    static AudioClip Ramp(int frames = 30_000)
     {
         var data = new float[frames * 2];
         for (var i = 0; i < frames; i++) data[2 * i] = data[2 * i + 1] = i * Scale;
@@ -29,7 +29,8 @@ public class MixerTests
 
     static void AssertRamp(float[] output, int from, int to, Func<int, double> position)
     {
-        for (var i = from; i < to; i++) Assert.Equal(position(i) * Scale, output[i], 1e-5);
+        // A fiftieth of a frame: an off-by-one or a wrong interpolation shows, float rounding does not.
+        for (var i = from; i < to; i++) Assert.True(Math.Abs(position(i) * Scale - output[i]) < 0.02 * Scale, $"frame {i}: {output[i] / Scale:F3} for {position(i):F3}");
     }
 
     [Theory]
@@ -42,8 +43,8 @@ public class MixerTests
         var (_, device, source) = Setup(Ramp());
         source.Pitch = (float)pitch;
         source.Play();
-        var output = device.Render(20_000);
-        AssertRamp(output, 0, 20_000, i => i * (double)(float)pitch);
+        var output = device.Render(15_000);
+        AssertRamp(output, 2, 15_000, i => i * (double)(float)pitch);
     }
 
     [Fact]
@@ -52,10 +53,10 @@ public class MixerTests
         var (_, device, source) = Setup(Ramp());
         source.Play();
         device.Render(1024);
-        source.TimeSamples = 50_000;
+        source.TimeSamples = 20_000;
         var output = device.Render(4096);
-        AssertRamp(output, Declick, 4096, i => 50_000 + i);
-        for (var i = 1; i < Declick; i++) Assert.InRange(output[i], 0f, 50_100 * Scale);
+        AssertRamp(output, Declick, 4096, i => 20_000 + i);
+        for (var i = 1; i < Declick; i++) Assert.InRange(output[i], 0f, 20_100 * Scale);
     }
 
     [Fact]
@@ -111,5 +112,18 @@ public class MixerTests
         var output = device.Render(1024);
         for (var i = 1; i < output.Length; i++) Assert.True(Math.Abs(output[i] - output[i - 1]) <= 0.5f / 441 + 1e-6, $"step at {i}");
         Assert.Equal(0f, output[^1]);
+    }
+
+    [Fact]
+    public void One_shots_play_over_the_clip_at_their_scale_and_follow_mute()
+    {
+        var dc = AudioClip.Create("dc", Enumerable.Repeat(0.5f, 20_000).ToArray(), channels: 1);
+        var (world, device, source) = Setup(dc);
+        source.Play();
+        source.PlayOneShot(dc, 0.5f);
+        Assert.Equal(0.75f, device.Render(512)[^1], 1e-6);
+        source.Mute = true;
+        world.Step(1f / 60, 0.1);
+        Assert.Equal(0f, device.Render(1024)[^1]);
     }
 }

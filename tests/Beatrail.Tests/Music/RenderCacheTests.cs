@@ -116,6 +116,23 @@ public sealed class RenderCacheTests : IDisposable
         Assert.False((await cache.GetAsync(Song(6))).FromCache);
     }
 
+    [Fact]
+    public async Task ConcurrentRequestsShareOneRender()
+    {
+        using var release = new ManualResetEventSlim();
+        var cache = new RenderCache(dataFolder, render: (score, progress, cancel) =>
+        {
+            release.Wait(cancel);
+            return FakeRender(score, progress, cancel);
+        });
+        var first = cache.GetAsync(Song(7));
+        var second = cache.GetAsync(Song(7));
+        Assert.Same(first, second);
+        release.Set();
+        await Task.WhenAll(first, second);
+        Assert.Equal(1, renders);
+    }
+
     sealed class SyncProgress(Action<double> report) : IProgress<double>
     {
         public void Report(double value) => report(value);

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using Beatrail.Music.Audio;
 using Beatrail.Music.Numerics;
+using Beatrail.Music.Scores;
 using Beatrail.Music.Synthesis;
 using Beatrail.Music.Synthesis.Effects;
 using Beatrail.Music.Synthesis.Metering;
@@ -12,7 +13,7 @@ namespace Beatrail.Tests.Music;
 public class SynthesisTests
 {
     // Changes only when the synthesiser's sound changes on purpose (then bump SongRenderer.SynthVersion too).
-    const string ShortRenderHash = "PLACEHOLDER";
+    const string ShortRenderHash = "1c9b8cac756891d9b61890236b66aaeea1f03f5f7f749b4f3792a1eb0f6a2b5e";
 
     static string Hash(RenderedAudio audio)
     {
@@ -99,10 +100,18 @@ public class SynthesisTests
         Assert.Equal(quiet, output);
     }
 
-    [Fact]
-    public void RenderMeetsTheMixGoals()
+    public static TheoryData<string> MixCases => new()
     {
-        var audio = SongRenderer.Render(TestContent.Short());
+        TestContent.Short().NormalisedText,
+        // Bare clicks: so peaky that limiting eats loudness and mastering has to try again.
+        "musicPath Clicks\ntempo 120\ntail 0\nsection verse 1-4\ntrack c kit.click\npattern p\n  click x...x...x...x...\n  kick  x...............\nend\nplay c 1: p*4\n",
+    };
+
+    [Theory]
+    [MemberData(nameof(MixCases))]
+    public void RenderMeetsTheMixGoals(string text)
+    {
+        var audio = SongRenderer.Render(ScoreParser.Parse(text, "mix.score"));
         var pcm = audio.ToPcm16().ToFloat();
         double lufs = Loudness.Measure(pcm, AudioFormat.SampleRate).IntegratedLufs;
         Assert.InRange(lufs, -16, -12);

@@ -156,4 +156,41 @@ public class CameraRigTests
         Assert.Equal(0.5f, screen.X, 3);
         Assert.Equal(0.5f, screen.Y, 3);
     }
+
+    /// <summary>Shakes the way a trauma shake does: adds only the change of its offset to the local placement.</summary>
+    sealed class OffsetShake : Behaviour
+    {
+        Vector3 last;
+        Vector3 lastAngles;
+
+        public Func<float, (Vector3 Offset, Vector3 Angles)> Offset { get; set; } = _ => default;
+
+        protected override void Update()
+        {
+            var (offset, angles) = Offset(Beatrail.Engine.Timing.Time.Elapsed);
+            Transform.LocalPosition += offset - last;
+            Transform.LocalEulerAngles = Transform.LocalEulerAngles + angles - lastAngles;
+            last = offset;
+            lastAngles = angles;
+        }
+    }
+
+    [Fact]
+    public void Offsets_other_code_adds_to_the_driven_camera_survive_the_rig_and_go_when_taken_back()
+    {
+        var w = new World();
+        var (brain, camera) = MakeCamera();
+        var shake = camera.GameObject.AddComponent<OffsetShake>();
+        MakeVirtual("v", new Vector3(0f, 2f, -4f), 10);
+        Run(w, 0.1f, 60f);
+        var rest = camera.Transform.Position;
+        shake.Offset = t => (new Vector3(0.3f, 0f, 0f), new Vector3(0f, 0f, 4f));
+        Run(w, 0.2f, 60f);
+        Assert.Equal(rest.X + 0.3f, camera.Transform.Position.X, 3);
+        Assert.Equal(4f, Mathf.DeltaAngle(0f, camera.Transform.EulerAngles.Z), 2);
+        shake.Offset = _ => default;
+        Run(w, 0.1f, 60f);
+        Assert.Equal(rest, camera.Transform.Position);
+        Assert.Equal(brain.Output.Rotation, camera.Transform.Rotation);
+    }
 }

@@ -49,6 +49,8 @@ public class WindowSmokeTests
                 w.Step(1f / 60f, (f + 1) / 60f);
                 Raylib.BeginDrawing();
                 renderer.Draw(Width, Height);
+                // The UI draws with plain Raylib afterwards: whatever state the renderer used must be put back.
+                Raylib.DrawRectangle(0, 0, 12, 12, new Raylib_cs.Color(255, 0, 255, 255));
                 if (f == 4)
                 {
                     pixels = BackBuffer.ReadPixels(Width, Height);
@@ -68,6 +70,7 @@ public class WindowSmokeTests
                 return (pixels[i], pixels[i + 1], pixels[i + 2]);
             }
 
+            Assert.Equal((255, 0, 255), (pixels[4 * (5 * Width + 5)], pixels[4 * (5 * Width + 5) + 1], pixels[4 * (5 * Width + 5) + 2]));
             var sky = At(0.5f, 0.02f);
             var cubeLeft = At(0.46f, 0.45f);
             var cubeRight = At(0.54f, 0.45f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Beatrail.Engine.Rendering;
 using Beatrail.Engine.UI;
 
 namespace Beatrail.Tests.UI;
@@ -58,18 +59,18 @@ public class ImageGeometryTests
         var bar = Filled(f, FillMethod.Horizontal, FillOrigin.Right, false, 0.3f, new Vector2(200, 20)).GetMesh();
         Assert.Equal(new Rect(100 - 60, -10, 60, 20), Bounds(bar));
 
-        var tex = new UiTexture(64, 64);
+        var tex = new Texture2D(64, 64);
         var sprite = Sprite.Create(tex, border: new Vector4(16, 16, 16, 16));
         var panel = new Image { Sprite = sprite, Type = ImageType.Sliced };
         var go = UiFixture.Box("Panel", f.Canvas, Vector2.Zero, new Vector2(400, 200), panel);
         var mesh = panel.GetMesh();
         Assert.Equal(9 * 2, mesh.TriangleCount);
         Assert.Equal(400 * 200, mesh.Area(), 1f);
-        // The bottom-left corner stays 16x16 and maps onto the sprite's 16x16 corner.
+        // The bottom-left corner stays 16x16 and maps onto the sprite's 16x16 corner (textures keep row 0 at the bottom).
         var corner = mesh.Vertices.Take(6).ToArray();
         Assert.Equal(new Rect(-200, -100, 16, 16), Bounds(corner));
-        Assert.Contains(corner, v => v.Position == new Vector2(-200, -100) && v.Uv == new Vector2(0, 1));
-        Assert.Contains(corner, v => v.Position == new Vector2(-184, -84) && v.Uv == new Vector2(0.25f, 0.75f));
+        Assert.Contains(corner, v => v.Position == new Vector2(-200, -100) && v.Uv == new Vector2(0, 0));
+        Assert.Contains(corner, v => v.Position == new Vector2(-184, -84) && v.Uv == new Vector2(0.25f, 0.25f));
 
         // Narrower than its borders, the corners shrink together and still meet.
         go.GetComponent<RectTransform>()!.SizeDelta = new Vector2(20, 200);

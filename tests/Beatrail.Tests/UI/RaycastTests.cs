@@ -57,6 +57,25 @@ public class RaycastTests
         Assert.Equal("Row", HitName(f, Centre + new Vector2(30, 25)));
     }
 
+    /// <summary>Lets the pointer through a hole, as the tutorial's dimming overlay does around its spotlight.</summary>
+    sealed class Hole(Rect hole) : Behaviour, IRaycastFilter
+    {
+        public bool IsRaycastLocationValid(Vector2 screenPoint) => !hole.Contains(screenPoint);
+    }
+
+    [Fact]
+    public void Raycast_filters_open_holes_in_a_graphic()
+    {
+        var f = new UiFixture();
+        UiFixture.Box("Target", f.Canvas, Vector2.Zero, new Vector2(100, 100), new Image());
+        var overlay = UiFixture.Node("Overlay", f.Canvas, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero,
+            new Image(), new Hole(new Rect(245, 455, 50, 50)));
+        Assert.Equal("Target", HitName(f, Centre));
+        Assert.Equal("Overlay", HitName(f, Centre + new Vector2(40, 0)));
+        overlay.GetComponent<Hole>()!.Enabled = false;
+        Assert.Equal("Overlay", HitName(f, Centre));
+    }
+
     [Fact]
     public void Canvas_groups_and_raycast_targets_let_the_pointer_through()
     {

@@ -1,4 +1,5 @@
 using Beatrail.Engine;
+using Beatrail.Engine.Rendering;
 using Beatrail.Engine.UI;
 
 namespace Beatrail.Tests.UI;
@@ -8,7 +9,7 @@ internal static class SampleTextures
 {
     public static Sprite RoundedBox(int size = 64, int radius = 24)
     {
-        var tex = new UiTexture(size, size, "rounded");
+        var tex = new Texture2D(size, size, "rounded");
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -26,7 +27,7 @@ internal static class SampleTextures
 
     public static Sprite Disc(int size = 128)
     {
-        var tex = new UiTexture(size, size, "disc");
+        var tex = new Texture2D(size, size, "disc");
         var r = size / 2f - 1f;
         for (var y = 0; y < size; y++)
         {

@@ -3,6 +3,7 @@ using Beatrail.Engine;
 using Beatrail.Engine.Input;
 using Beatrail.Engine.Scenes;
 using Beatrail.Engine.UI;
+using Beatrail.Hosts;
 using Beatrail.Input;
 using Beatrail.UI;
 using Raylib_cs;
@@ -11,17 +12,6 @@ namespace Beatrail.Tests.UI;
 
 public class UiWindowTests
 {
-    /// <summary>A content folder whose table texts name the characters the fonts must load (fonts come from the system's Noto).</summary>
-    static string SampleContent()
-    {
-        var root = Path.Combine(Path.GetTempPath(), "beatrail-ui-content");
-        Directory.CreateDirectory(Path.Combine(root, "Json"));
-        File.WriteAllText(Path.Combine(root, "Json", "language_table.json"), $$"""
-            [ { "id": 1, "English": "Play", "Japanese": "タップしてプレイ！完璧なリズム ショップ", "Arabic": "{{SampleScreen.ArabicWelcome}} {{SampleScreen.ArabicPerfect}}" } ]
-            """);
-        return root;
-    }
-
     [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(720, 1280)]
@@ -36,7 +26,9 @@ public class UiWindowTests
         Assert.True(Raylib.IsWindowReady(), "the window did not open");
         try
         {
-            using var renderer = new UiRenderer(SampleContent());
+            // The shipped content folder: its fonts, and its tables for the characters to load.
+            var data = Path.Combine(Path.GetTempPath(), "beatrail-ui-data");
+            using var renderer = new UiRenderer(DataFolder.FindContent(), data);
             var screen = new SampleScreen();
             var input = new RaylibInput();
             var t = 0.0;

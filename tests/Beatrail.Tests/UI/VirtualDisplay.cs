@@ -13,6 +13,7 @@ internal static class VirtualDisplay
     static readonly object Gate = new();
     static Process? xvfb;
     static string? display;
+    static bool stopHooked;
 
     public static bool CanHave => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindXvfb() is not null;
 
@@ -21,9 +22,11 @@ internal static class VirtualDisplay
     {
         lock (Gate)
         {
-            if (display is not null) return true;
+            // A server of ours ends with its last window (-terminate), so one that has gone is started afresh.
+            if (display is not null && (xvfb is null || !xvfb.HasExited)) return true;
+            display = null;
             var existing = Environment.GetEnvironmentVariable("DISPLAY");
-            if (!string.IsNullOrEmpty(existing))
+            if (!string.IsNullOrEmpty(existing) && xvfb is null)
             {
                 display = existing;
                 return true;
@@ -33,7 +36,7 @@ internal static class VirtualDisplay
             for (var n = 90; n < 130; n++)
             {
                 if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-                var p = Process.Start(new ProcessStartInfo(exe, $":{n} -screen 0 {ScreenSize} -nolisten tcp") { RedirectStandardError = true, UseShellExecute = false });
+                var p = Process.Start(new ProcessStartInfo(exe, $":{n} -screen 0 {ScreenSize} -nolisten tcp -terminate") { RedirectStandardError = true, UseShellExecute = false });
                 if (p is null) continue;
                 p.ErrorDataReceived += (_, _) => { };
                 p.BeginErrorReadLine();
@@ -45,7 +48,8 @@ internal static class VirtualDisplay
                 // The window library reads the C environment, which Environment.SetEnvironmentVariable does not change.
                 Environment.SetEnvironmentVariable("DISPLAY", display);
                 _ = setenv("DISPLAY", display, 1);
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+                if (!stopHooked) AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+                stopHooked = true;
                 return true;
             }
             return false;

@@ -2,8 +2,8 @@ using Beatrail.Music.Numerics;
 
 namespace Beatrail.Music.Synthesis.Effects;
 
-/// <summary>A gentle stereo-linked glue compressor: peak envelope with attack and release, gain worked out every
-/// 32 frames and ramped in between.</summary>
+/// <summary>A gentle stereo-linked glue compressor. Its detector follows the peak of each 32-frame stretch with attack and
+/// release (a glue compressor needs no finer timing), and the gain so found is ramped across the stretch.</summary>
 public sealed class BusCompressor(int sampleRate, double thresholdDb, double ratio, double attackSeconds, double releaseSeconds)
 {
     const int ControlFrames = 32;
@@ -12,8 +12,8 @@ public sealed class BusCompressor(int sampleRate, double thresholdDb, double rat
     public double MaxReductionDb { get; private set; }
 
     readonly double threshold = DeterministicMath.DbToGain(thresholdDb);
-    readonly double attack = DeterministicMath.DecayFactor(attackSeconds, sampleRate);
-    readonly double release = DeterministicMath.DecayFactor(releaseSeconds, sampleRate);
+    readonly double attack = DeterministicMath.DecayFactor(attackSeconds, sampleRate / (double)ControlFrames);
+    readonly double release = DeterministicMath.DecayFactor(releaseSeconds, sampleRate / (double)ControlFrames);
     readonly double exponent = 1.0 / ratio - 1.0;
     double envelope, gain = 1, lowest = 1;
 
@@ -25,20 +25,12 @@ public sealed class BusCompressor(int sampleRate, double thresholdDb, double rat
         for (int start = 0; start < frames; start += ControlFrames)
         {
             int end = Math.Min(frames, start + ControlFrames);
-            for (int f = start; f < end; f++)
-            {
-                double peak = Math.Max(Math.Abs(stereo[2 * f]), Math.Abs(stereo[2 * f + 1]));
-                envelope = peak + (envelope - peak) * (peak > envelope ? attack : release);
-            }
+            var block = stereo[(2 * start)..(2 * end)];
+            float peak = Mixing.PeakMagnitude(block);
+            envelope = peak + (envelope - peak) * (peak > envelope ? attack : release);
             double target = envelope > threshold ? DeterministicMath.Pow(envelope / threshold, exponent) : 1.0;
             lowest = Math.Min(lowest, target);
-            double step = (target - gain) / (end - start);
-            for (int f = start; f < end; f++)
-            {
-                gain += step;
-                stereo[2 * f] = (float)(stereo[2 * f] * gain);
-                stereo[2 * f + 1] = (float)(stereo[2 * f + 1] * gain);
-            }
+            if (target != 1.0 || gain != 1.0) Mixing.ScaleFramesRamped(block, (float)gain, (float)((target - gain) / (end - start)));
             gain = target;
         }
         (this.envelope, this.gain, this.lowest) = (envelope, gain, lowest);

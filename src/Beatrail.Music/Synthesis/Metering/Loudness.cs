@@ -19,11 +19,17 @@ public sealed class Loudness
     double pending;
     int pendingFrames;
 
-    public Loudness(int sampleRate)
+    readonly bool halfRate;
+
+    /// <param name="estimate">Measure at half the sample rate (pairs of frames averaged): within about 0.1 LU on music,
+    /// half the work; for levels a later exact measurement checks.</param>
+    public Loudness(int sampleRate, bool estimate = false)
     {
-        step = (int)Math.Round(sampleRate * BlockSeconds / StepsPerBlock);
-        shelfLeft = shelfRight = KWeighting.Shelf(sampleRate);
-        highPassLeft = highPassRight = KWeighting.HighPass(sampleRate);
+        halfRate = estimate;
+        int rate = estimate ? sampleRate / 2 : sampleRate;
+        step = (int)Math.Round(rate * BlockSeconds / StepsPerBlock);
+        shelfLeft = shelfRight = KWeighting.Shelf(rate);
+        highPassLeft = highPassRight = KWeighting.HighPass(rate);
     }
 
     /// <summary>Measures interleaved stereo samples in one go.</summary>
@@ -37,40 +43,86 @@ public sealed class Loudness
     /// <summary>Adds interleaved stereo frames.</summary>
     public void Add(ReadOnlySpan<float> stereo)
     {
-        int frames = stereo.Length / 2;
-        double acc = pending;
-        int count = pendingFrames;
-        // Plain locals, not the filter structs: the runtime keeps only small structs in registers, and a memory
-        // round trip inside each filter's feedback loop would cost several times the arithmetic.
-        var s = shelfLeft;
-        var h = highPassLeft;
-        double sb0 = s.B0, sb1 = s.B1, sb2 = s.B2, sa1 = s.A1, sa2 = s.A2, hb0 = h.B0, hb1 = h.B1, hb2 = h.B2, ha1 = h.A1, ha2 = h.A2;
-        double lx1 = shelfLeft.X1, lx2 = shelfLeft.X2, ly1 = shelfLeft.Y1, ly2 = shelfLeft.Y2;
-        double lz1 = highPassLeft.Y1, lz2 = highPassLeft.Y2;
-        double rx1 = shelfRight.X1, rx2 = shelfRight.X2, ry1 = shelfRight.Y1, ry2 = shelfRight.Y2;
-        double rz1 = highPassRight.Y1, rz2 = highPassRight.Y2;
-        for (int f = 0; f < frames; f++)
+        if (halfRate)
         {
-            double l = stereo[2 * f], r = stereo[2 * f + 1];
-            double ly = sb0 * l + sb1 * lx1 + sb2 * lx2 - sa1 * ly1 - sa2 * ly2;
-            double ry = sb0 * r + sb1 * rx1 + sb2 * rx2 - sa1 * ry1 - sa2 * ry2;
-            double lz = hb0 * ly + hb1 * ly1 + hb2 * ly2 - ha1 * lz1 - ha2 * lz2;
-            double rz = hb0 * ry + hb1 * ry1 + hb2 * ry2 - ha1 * rz1 - ha2 * rz2;
-            (lx2, lx1, ly2, ly1, lz2, lz1) = (lx1, l, ly1, ly, lz1, lz);
-            (rx2, rx1, ry2, ry1, rz2, rz1) = (rx1, r, ry1, ry, rz1, rz);
-            acc += lz * lz + rz * rz;
-            if (++count == step)
+            AddHalved(stereo);
+            return;
+        }
+        AddFrames(stereo);
+    }
+
+    float[] halved = [];
+    float carryLeft, carryRight;
+    bool carrying;
+
+    void AddHalved(ReadOnlySpan<float> stereo)
+    {
+        int frames = stereo.Length / 2;
+        if (halved.Length < frames + 2) halved = new float[frames + 2];
+        int n = 0, f = 0;
+        if (carrying && frames > 0)
+        {
+            halved[n++] = 0.5f * (carryLeft + stereo[0]);
+            halved[n++] = 0.5f * (carryRight + stereo[1]);
+            f = 1;
+            carrying = false;
+        }
+        for (; f + 1 < frames; f += 2)
+        {
+            halved[n++] = 0.5f * (stereo[2 * f] + stereo[2 * f + 2]);
+            halved[n++] = 0.5f * (stereo[2 * f + 1] + stereo[2 * f + 3]);
+        }
+        if (f < frames)
+        {
+            (carryLeft, carryRight, carrying) = (stereo[2 * f], stereo[2 * f + 1], true);
+        }
+        AddFrames(halved.AsSpan(0, n));
+    }
+
+    void AddFrames(ReadOnlySpan<float> stereo)
+    {
+        int frames = stereo.Length / 2;
+        int done = 0;
+        while (done < frames)
+        {
+            int n = Math.Min(frames - done, step - pendingFrames);
+            var part = stereo.Slice(2 * done, 2 * n);
+            pending += Weighted(part, 0, ref shelfLeft, ref highPassLeft) + Weighted(part, 1, ref shelfRight, ref highPassRight);
+            pendingFrames += n;
+            done += n;
+            if (pendingFrames == step)
             {
-                stepEnergies.Add(acc);
-                acc = 0;
-                count = 0;
+                stepEnergies.Add(pending);
+                pending = 0;
+                pendingFrames = 0;
             }
         }
-        pending = acc;
-        pendingFrames = count;
-        // The high-pass's inputs are the shelf's outputs, so the shelf's output history is also its input history.
-        (shelfLeft.X1, shelfLeft.X2, shelfLeft.Y1, shelfLeft.Y2, highPassLeft.Y1, highPassLeft.Y2) = (lx1, lx2, ly1, ly2, lz1, lz2);
-        (shelfRight.X1, shelfRight.X2, shelfRight.Y1, shelfRight.Y2, highPassRight.Y1, highPassRight.Y2) = (rx1, rx2, ry1, ry2, rz1, rz2);
+    }
+
+    // Sum of squares of one channel after K-weighting. Plain locals, not the filter structs: the runtime keeps only
+    // small structs in registers, and a memory round trip inside a filter's feedback loop costs several times its arithmetic.
+    static double Weighted(ReadOnlySpan<float> stereo, int channel, ref Biquad shelf, ref Biquad highPass)
+    {
+        double sb0 = shelf.B0, sb1 = shelf.B1, sb2 = shelf.B2, sa1 = shelf.A1, sa2 = shelf.A2;
+        double hb0 = highPass.B0, hb1 = highPass.B1, hb2 = highPass.B2, ha1 = highPass.A1, ha2 = highPass.A2;
+        double x1 = shelf.X1, x2 = shelf.X2, y1 = shelf.Y1, y2 = shelf.Y2, z1 = highPass.Y1, z2 = highPass.Y2;
+        double acc = 0;
+        for (int i = channel; i < stereo.Length; i += 2)
+        {
+            double x = stereo[i];
+            double y = sb0 * x + sb1 * x1 + sb2 * x2 - sa2 * y2 - sa1 * y1;
+            double z = hb0 * y + hb1 * y1 + hb2 * y2 - ha2 * z2 - ha1 * z1;
+            x2 = x1;
+            x1 = x;
+            y2 = y1;
+            y1 = y;
+            z2 = z1;
+            z1 = z;
+            acc += z * z;
+        }
+        // The high-pass's inputs are the shelf's outputs, so the shelf's output history is its input history too.
+        (shelf.X1, shelf.X2, shelf.Y1, shelf.Y2, highPass.Y1, highPass.Y2) = (x1, x2, y1, y2, z1, z2);
+        return acc;
     }
 
     /// <summary>The gated integrated loudness of every complete block so far.</summary>

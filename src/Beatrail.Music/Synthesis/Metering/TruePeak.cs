@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Beatrail.Music.Numerics;
 
@@ -19,6 +20,8 @@ public sealed class TruePeak
     const double KaiserBeta = 6.0;
 
     static readonly Vector<float>[][] Taps = BuildTaps();
+    // No reconstructed point exceeds the largest nearby sample times this (the largest sum of |taps| of a phase).
+    static readonly float TapGain = Taps.Max(phase => phase.Sum(t => Math.Abs(t[0])));
 
     float[] work = [];
     int capacity;
@@ -34,7 +37,7 @@ public sealed class TruePeak
         {
             var chunk = stereo.Slice(start, Math.Min(2 * block, stereo.Length - start));
             var p = peaks.AsSpan(0, chunk.Length / 2);
-            meter.Scan(chunk, p);
+            meter.Scan(chunk, p, max);
             foreach (float v in p) max = Math.Max(max, v);
         }
         var last = peaks.AsSpan(0, Latency);
@@ -43,12 +46,61 @@ public sealed class TruePeak
         return max;
     }
 
+    /// <summary>Per frame, the true peak on either side of it (the largest of its two segments), for a whole stereo buffer.</summary>
+    public static float[] FramePeaks(ReadOnlySpan<float> stereo)
+    {
+        int frames = stereo.Length / 2;
+        var peaks = new float[frames];
+        var meter = new TruePeak();
+        const int block = 4096;
+        for (int start = 0; start < frames; start += block)
+            meter.ScanInto(stereo.Slice(2 * start, 2 * Math.Min(block, frames - start)), start, peaks);
+        meter.FlushInto(frames, peaks);
+        return peaks;
+    }
+
+    /// <summary>Scans the block that starts at frame <paramref name="blockStart"/> and raises <paramref name="framePeaks"/>
+    /// for every frame its segments touch (a segment bounds the frames at both its ends).</summary>
+    public void ScanInto(ReadOnlySpan<float> stereo, int blockStart, Span<float> framePeaks, float floor = 0)
+    {
+        int n = stereo.Length / 2;
+        if (segments.Length < n) segments = new float[n];
+        Scan(stereo, segments, floor);
+        Collect(segments.AsSpan(0, n), blockStart, framePeaks);
+    }
+
+    /// <summary>Flushes the latency at the end of a buffer of <paramref name="frames"/> frames.</summary>
+    public void FlushInto(int frames, Span<float> framePeaks)
+    {
+        if (segments.Length < Latency) segments = new float[Latency];
+        Scan(new float[2 * Latency], segments);
+        Collect(segments.AsSpan(0, Latency), frames, framePeaks);
+    }
+
+    static void Collect(ReadOnlySpan<float> segmentPeaks, int blockStart, Span<float> framePeaks)
+    {
+        // Segment i spans frames s and s+1 (s = blockStart - Latency + i); each frame takes the larger of its two segments.
+        int first = Math.Max(0, Latency - blockStart);
+        int end = Math.Min(segmentPeaks.Length, framePeaks.Length - blockStart + Latency);
+        for (int i = first; i < end; i++)
+        {
+            int frame = blockStart - Latency + i;
+            float v = segmentPeaks[i];
+            framePeaks[frame] = Math.Max(framePeaks[frame], v);
+            if (frame + 1 < framePeaks.Length) framePeaks[frame + 1] = Math.Max(framePeaks[frame + 1], v);
+        }
+    }
+
+    float[] segments = [];
+
     public static double ToDb(double linear) => linear <= 0 ? double.NegativeInfinity : 20.0 * Math.Log10(linear);
 
     /// <summary>Feeds the next interleaved stereo frames. <paramref name="segmentPeaks"/>[i] receives, over both channels,
     /// the largest magnitude from frame s to just before frame s+1 (sample and reconstructed points), where s is
     /// <see cref="Latency"/> frames before the i-th new frame. Feed <see cref="Latency"/> frames of silence to flush.</summary>
-    public void Scan(ReadOnlySpan<float> stereo, Span<float> segmentPeaks)
+    /// <param name="floor">Where no point can exceed this, reconstruction is skipped and the segment gets its sample
+    /// magnitude instead (a lower bound): exact for finding a maximum that is already at least <paramref name="floor"/>.</param>
+    public void Scan(ReadOnlySpan<float> stereo, Span<float> segmentPeaks, float floor = 0)
     {
         int frames = stereo.Length / 2;
         int width = Vector<float>.Count;
@@ -57,10 +109,13 @@ public sealed class TruePeak
         var left = work.AsSpan(0, stride);
         var right = work.AsSpan(stride, stride);
         var peaks = work.AsSpan(2 * stride, stride);
+        ref float src = ref MemoryMarshal.GetReference(stereo);
+        ref float lw = ref MemoryMarshal.GetReference(left);
+        ref float rw = ref MemoryMarshal.GetReference(right);
         for (int f = 0; f < frames; f++)
         {
-            left[TapsPerPhase + f] = stereo[2 * f];
-            right[TapsPerPhase + f] = stereo[2 * f + 1];
+            Unsafe.Add(ref lw, TapsPerPhase + f) = Unsafe.Add(ref src, 2 * f);
+            Unsafe.Add(ref rw, TapsPerPhase + f) = Unsafe.Add(ref src, 2 * f + 1);
         }
         left[(TapsPerPhase + frames)..].Clear();
         right[(TapsPerPhase + frames)..].Clear();
@@ -70,8 +125,22 @@ public sealed class TruePeak
         var t1 = Taps[0];
         var t2 = Taps[1];
         var t3 = Taps[2];
+        float bound = floor / TapGain;
         for (int f = 0; f < frames; f += width)
         {
+            if (bound > 0)
+            {
+                // Taps of this group reach x[f + 1 .. f + width + 11] (the padding past the frames is zeros).
+                var near = Vector<float>.Zero;
+                for (int o = 1; o < width + TapsPerPhase; o += width)
+                    near = Vector.Max(near, Vector.Max(Vector.Abs(Vector.LoadUnsafe(ref ls, (nuint)(f + o))), Vector.Abs(Vector.LoadUnsafe(ref rs, (nuint)(f + o)))));
+                if (Vector.LessThanOrEqualAll(near, new Vector<float>(bound)))
+                {
+                    var samples = Vector.Max(Vector.Abs(Vector.LoadUnsafe(ref ls, (nuint)(f + HalfTaps))), Vector.Abs(Vector.LoadUnsafe(ref rs, (nuint)(f + HalfTaps))));
+                    Vector.StoreUnsafe(samples, ref ps, (nuint)f);
+                    continue;
+                }
+            }
             Vector<float> l1 = default, l2 = default, l3 = default, r1 = default, r2 = default, r3 = default;
             // Segment f (local) starts at x[f + 6]; its taps reach x[f + 1 .. f + 12].
             for (int k = 0; k < TapsPerPhase; k++)
@@ -98,7 +167,7 @@ public sealed class TruePeak
     }
 
     // Left, right and peaks each get a stretch; each channel keeps its history at the start of its own.
-    int Stride => TapsPerPhase + capacity + Vector<float>.Count;
+    int Stride => TapsPerPhase + capacity + 3 * Vector<float>.Count;
 
     void Grow(int frames)
     {

@@ -6,6 +6,8 @@ namespace Beatrail.Music.Synthesis.Presets;
 public sealed class BassPreset : VoicePreset
 {
     public override int DefaultOctave => 2;
+
+    public override bool HalfRate => true;
     public Waveform Wave { get; init; } = Waveform.Saw;
     /// <summary>Level of the sine sub, 0..1.</summary>
     public double Sub { get; init; } = 0.6;

@@ -42,7 +42,7 @@ public static partial class PresetLibrary
         ("pad.strings", new PadPreset { Unison = 4, Detune = 14, Cutoff = 3200, Attack = 0.25, Release = 0.6, VibratoDepth = 7, LfoDepth = 0.2 }),
         ("pad.choir", new PadPreset { Wave = Waveform.Triangle, Unison = 5, Detune = 12, Cutoff = 1600, Attack = 0.5, VibratoDepth = 5, Level = 1.5 }),
         ("pad.dark", new PadPreset { Cutoff = 650, Resonance = 0.25, LfoDepth = 0.6, LfoRate = 0.12, Attack = 1.2, Release = 2.0 }),
-        ("pad.super", new PadPreset { Unison = 7, Detune = 34, Cutoff = 5200, KeyTrack = 0.2, LfoDepth = 0.15, Attack = 0.01, Decay = 0.6, Sustain = 0.8, Release = 0.35 }),
+        ("pad.super", new PadPreset { Unison = 7, Detune = 34, Cutoff = 5200, LfoDepth = 0.15, Attack = 0.01, Decay = 0.6, Sustain = 0.8, Release = 0.35 }),
         ("pad.glass", new FmPreset { ModRatio = 2, Index = 1.2, IndexDecay = 2.0, IndexSustain = 0.5, Attack = 0.4, Decay = 2.0, Sustain = 0.7, Release = 1.5, Level = 0.9 }),
     ];
 }

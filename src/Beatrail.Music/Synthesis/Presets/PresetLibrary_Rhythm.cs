@@ -48,6 +48,6 @@ public static partial class PresetLibrary
         ("bass.fm", new FmPreset { ModRatio = 1, Index = 3.2, IndexDecay = 0.18, IndexSustain = 0.15, Feedback = 0.3, Decay = 0.6, Sustain = 0.6, Release = 0.08, Level = 1.2 }),
         ("bass.pluck", new PluckPreset { Brightness = 0.35, Sustain = 1.6, Damping = 0.5, PickPosition = 0.25, Level = 1.4 }),
         ("bass.upright", new PluckPreset { Brightness = 0.25, Sustain = 1.1, Damping = 0.8, PickPosition = 0.3, Level = 1.6 }),
-        ("bass.reese", new PadPreset { Unison = 3, Detune = 28, Cutoff = 500, KeyTrack = 0.5, LfoDepth = 0.2, Attack = 0.01, Decay = 0.5, Sustain = 0.9, Release = 0.12, Level = 1.2 }),
+        ("bass.reese", new PadPreset { Unison = 3, Detune = 28, Cutoff = 500, LfoDepth = 0.2, Attack = 0.01, Decay = 0.5, Sustain = 0.9, Release = 0.12, Level = 1.2 }),
     ];
 }

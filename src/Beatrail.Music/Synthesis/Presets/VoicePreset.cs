@@ -14,10 +14,17 @@ public abstract class VoicePreset
 
     public virtual int DefaultOctave => 4;
 
+    /// <summary>Dark sounds with nothing near the top octave render at half the sample rate and are interpolated up,
+    /// which halves their cost and is inaudible in what they hold.</summary>
+    public virtual bool HalfRate => false;
+
     /// <summary>Output level of the voice, linear.</summary>
     public double Level { get; init; } = 1.0;
 
     public abstract Voice CreateVoice(in NoteOn note);
+
+    /// <summary>Processing the whole track shares after its voices are summed (a pad's one filter), or null.</summary>
+    public virtual ITrackProcessor? CreateTrackProcessor(int sampleRate) => null;
 
     public IReadOnlyCollection<string> ParameterNames => Parameters(GetType()).Keys;
 

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Beatrail.Music.Numerics;
 using Beatrail.Music.Scores;
 using Beatrail.Music.Synthesis.Presets;
@@ -11,6 +14,8 @@ public sealed class DrumVoice(DrumKitPreset kit) : Voice
     // An analogue drum machine's cymbal oscillator frequencies.
     static readonly double[] MetalHz = [205.3, 304.4, 369.6, 522.7, 540.0, 800.0];
     const int ClapBurstSamples = 480;
+    // A hit stops 60 dB down: further tail is lost under any mix.
+    const double Quiet = 1e-3;
     const int ClapBursts = 3;
 
     readonly float[] white = new float[ChunkSize];
@@ -69,13 +74,13 @@ public sealed class DrumVoice(DrumKitPreset kit) : Voice
             int n = Math.Min(ChunkSize, output.Length - done);
             var mix = Scratch.AsSpan(0, n);
             mix.Clear();
-            if (toneEnv > Silence) Tone(mix);
-            if (noiseEnv > Silence || clickEnv > Silence || IsClapping) Noise(mix);
-            if (metalEnv > Silence) Metal(mix);
+            if (toneEnv > Quiet) Tone(mix);
+            if (noiseEnv > Quiet || clickEnv > Quiet || IsClapping) Noise(mix);
+            if (metalEnv > Quiet) Metal(mix);
             Finish(mix, output.Slice(done, n));
             position += n;
             done += n;
-            if (toneEnv <= Silence && noiseEnv <= Silence && metalEnv <= Silence && clickEnv <= Silence && !IsClapping) return false;
+            if (toneEnv <= Quiet && noiseEnv <= Quiet && metalEnv <= Quiet && clickEnv <= Quiet && !IsClapping) return false;
         }
         return true;
     }
@@ -151,25 +156,38 @@ public sealed class DrumVoice(DrumKitPreset kit) : Voice
     void Metal(Span<float> mix)
     {
         var m = work.AsSpan(0, mix.Length);
-        uint q0 = metalPhase[0], q1 = metalPhase[1], q2 = metalPhase[2], q3 = metalPhase[3], q4 = metalPhase[4], q5 = metalPhase[5];
-        uint s0 = metalStep[0], s1 = metalStep[1], s2 = metalStep[2], s3 = metalStep[3], s4 = metalStep[4], s5 = metalStep[5];
-        for (int i = 0; i < m.Length; i++)
+        int i = 0;
+        // Four samples at a time: lane k of oscillator o holds its phase k+1 steps on; the sign bits count the highs.
+        var lanes = Vector128.Create(1u, 2u, 3u, 4u);
+        var scale = Vector128.Create(1f / 3f);
+        var three = Vector128.Create(3);
+        ref float mr = ref MemoryMarshal.GetReference(m);
+        for (; i + 4 <= m.Length; i += 4)
         {
-            q0 += s0;
-            q1 += s1;
-            q2 += s2;
-            q3 += s3;
-            q4 += s4;
-            q5 += s5;
-            int high = (int)((q0 >> 31) + (q1 >> 31) + (q2 >> 31) + (q3 >> 31) + (q4 >> 31) + (q5 >> 31));
-            m[i] = (3 - high) / 3f;
+            var high = Vector128<int>.Zero;
+            for (int o = 0; o < 6; o++)
+            {
+                var p = Vector128.Create(metalPhase[o]) + lanes * metalStep[o];
+                high += (p >>> 31).AsInt32();
+                metalPhase[o] += 4 * metalStep[o];
+            }
+            (Vector128.ConvertToSingle(three - high) * scale).StoreUnsafe(ref Unsafe.Add(ref mr, i));
         }
-        (metalPhase[0], metalPhase[1], metalPhase[2], metalPhase[3], metalPhase[4], metalPhase[5]) = (q0, q1, q2, q3, q4, q5);
+        for (; i < m.Length; i++)
+        {
+            int high = 0;
+            for (int o = 0; o < 6; o++)
+            {
+                metalPhase[o] += metalStep[o];
+                high += (int)(metalPhase[o] >> 31);
+            }
+            m[i] = (3 - high) * (1f / 3f);
+        }
         metalFilter.Process(m, FilterMode.HighPass);
         double env = metalEnv, f = metalFactor;
-        for (int i = 0; i < mix.Length; i++)
+        for (int k = 0; k < mix.Length; k++)
         {
-            mix[i] += (float)(m[i] * env * 1.4);
+            mix[k] += (float)(m[k] * env * 1.4);
             env *= f;
         }
         metalEnv = env;

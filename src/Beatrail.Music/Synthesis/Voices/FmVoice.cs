@@ -50,10 +50,13 @@ public sealed class FmVoice(FmPreset preset) : Voice
             // Locals, not fields, inside the sample loop: keeps the state in registers.
             uint cp = carrierPhase, mp = modPhase, m2p = mod2Phase, cs = carrierStep, ms = modStep, m2s = mod2Step;
             float idx = index, floor = indexFloor, fIdx = indexFactor, idx2 = index2, fIdx2 = index2Factor, fb = feedback, prev = previousMod;
-            bool tine = idx2 > 1f;
+            // The tine stops once it is a ten-thousandth of a radian deep.
+            bool tine = idx2 > 1e-4f * RadiansToFixed;
+            bool feed = fb != 0f;
             for (int i = 0; i < n; i++)
             {
-                float mod = SineTable.At(mp + (uint)(int)(fb * prev));
+                // Without feedback the modulator needs no previous sample, which keeps the loop free of a long chain.
+                float mod = feed ? SineTable.At(mp + (uint)(int)(fb * prev)) : SineTable.At(mp);
                 prev = mod;
                 float offset = (idx + floor) * mod;
                 if (tine)

@@ -8,12 +8,10 @@ public sealed class PadVoice(PadPreset preset) : Voice
     readonly double[] ratios = new double[UnisonSaw.MaxVoices];
     readonly double[] frequencies = new double[UnisonSaw.MaxVoices];
     readonly Oscillator[] others = new Oscillator[UnisonSaw.MaxVoices];
-    UnisonSaw saws;
-    StateVariableFilter filter;
+    readonly UnisonSaw saws = new();
     Adsr amp;
     NoteOn note;
     int count;
-    double cutoffOctave;
     uint lfoPhase, lfoStep;
     float gain;
     int position;
@@ -36,7 +34,6 @@ public sealed class PadVoice(PadPreset preset) : Voice
         lfoPhase = SineTable.ToFixed(noise.NextUnit());
         lfoStep = SineTable.Step(p.LfoRate, n.SampleRate);
         amp = new Adsr(p.Attack, p.Decay, p.Sustain, p.Release, n.SampleRate);
-        cutoffOctave = DeterministicMath.Log2(p.Cutoff) + p.KeyTrack * (n.Pitch - 60) / 12.0;
         SetPitch(n.Frequency);
         gain = (float)(p.Level * n.Velocity * 0.9 / Math.Sqrt(count));
     }
@@ -52,12 +49,11 @@ public sealed class PadVoice(PadPreset preset) : Voice
             UpdateControl(n);
             var buffer = Scratch.AsSpan(0, n);
             buffer.Clear();
-            if (saw) saws.Render(buffer, count > 4);
+            if (saw) saws.Render(buffer);
             else
             {
                 for (int o = 0; o < count; o++) others[o].Render(buffer, 1f);
             }
-            filter.Process(buffer, FilterMode.LowPass);
             amp.Apply(buffer, output.Slice(done, n), gain);
             position += n;
             done += n;
@@ -73,7 +69,6 @@ public sealed class PadVoice(PadPreset preset) : Voice
         var p = preset;
         lfoPhase += (uint)(lfoStep * samples);
         if (p.VibratoDepth > 0) SetPitch(note.Frequency * DeterministicMath.Exp2Small(p.VibratoDepth / 1200.0 * SineTable.At(lfoPhase * 20u)));
-        filter.SetOctave(cutoffOctave + p.LfoDepth * SineTable.At(lfoPhase), p.Resonance, note.SampleRate);
     }
 
     void SetPitch(double hz)

@@ -75,7 +75,7 @@ public sealed class PluckVoice(PluckPreset preset) : Voice
         }
         (index, previous, allpassIn, allpassOut, loopGain) = (i0, prev, apIn, apOut + 1e-18f - 1e-18f, loop);
         // The loop only decays, so one quiet block of a full period or more means it is done.
-        return peak > Silence * 0.1f || output.Length < length;
+        return peak > Silence || output.Length < length;
     }
 
     public override void Choke()

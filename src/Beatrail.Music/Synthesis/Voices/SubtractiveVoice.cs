@@ -58,7 +58,9 @@ public sealed class SubtractiveVoice(SubtractivePreset preset) : Voice
             if (subLevel > 0) sub.Render(buffer, subLevel);
             if (noiseLevel > 0)
             {
-                for (int i = 0; i < n; i++) buffer[i] += noise.Next() * noiseLevel;
+                var source = noise;
+                for (int i = 0; i < n; i++) buffer[i] += source.Next() * noiseLevel;
+                noise = source;
             }
             filter.Process(buffer, p.Filter);
             if (p.Drive > 0)

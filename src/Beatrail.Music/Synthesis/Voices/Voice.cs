@@ -5,7 +5,7 @@ namespace Beatrail.Music.Synthesis.Voices;
 public abstract class Voice
 {
     protected const float Silence = 1e-4f;
-    protected const int ChunkSize = 32;
+    protected const int ChunkSize = 64;
 
     /// <summary>Scratch for one chunk of a voice's raw signal.</summary>
     protected readonly float[] Scratch = new float[ChunkSize];
