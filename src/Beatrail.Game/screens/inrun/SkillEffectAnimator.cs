@@ -51,7 +51,8 @@ public sealed partial class SkillEffectAnimator : Behaviour
             endTran = root?.GetInternalUIController()?.skillBg;
             uiCamera = root?.UICamera;
             canvasTransform = root is null ? null : RectTransform.Of(root.GameObject);
-            isStart = false;
+            // Taken once they exist: a flight asked for before the display was made tries again next time.
+            isStart = endTran is null || canvasTransform is null;
         }
         if (endTran is null || canvasTransform is null || testImage is null || goItem is null) return;
         var screen = ToScreen(position);
