@@ -38,6 +38,9 @@ public sealed class AnimatorController(string name = "Controller")
 
     public IEnumerable<AnimatorState> States => states.Values;
 
+    // The concrete collection, so the animator can walk it without boxing an enumerator.
+    internal Dictionary<string, AnimatorState>.ValueCollection StateValues => states.Values;
+
     public AnimatorState AddState(string stateName, Motion? motion = null, float speed = 1f)
     {
         if (states.ContainsKey(stateName)) throw new ArgumentException($"Animator \"{Name}\" already has a state \"{stateName}\"");

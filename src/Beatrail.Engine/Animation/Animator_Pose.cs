@@ -133,7 +133,7 @@ public sealed partial class Animator
         clipScratch.Clear();
         if (only is not null) only.Motion?.AddClips(clipScratch);
         else
-            foreach (var s in controller.States) s.Motion?.AddClips(clipScratch);
+            foreach (var s in controller.StateValues) s.Motion?.AddClips(clipScratch);
         foreach (var clip in clipScratch)
         {
             if (!bindings.TryGetValue(clip, out var b)) Bind(clip);

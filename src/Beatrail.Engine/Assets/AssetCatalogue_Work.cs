@@ -1,3 +1,4 @@
+using Beatrail.Engine.Timing;
 namespace Beatrail.Engine.Assets;
 
 public sealed partial class AssetCatalogue
@@ -68,7 +69,7 @@ public sealed partial class AssetCatalogue
     private void Run<TWork, TResult>(AssetOperation<TResult> op, Func<ProgressCell, TWork> work, Func<TWork, TResult> finish)
     {
         var progress = new ProgressCell();
-        var task = Task.Run(() => work(progress));
+        var task = BackgroundWork.Run(() => work(progress));
         pending.Add(new PendingWork<TWork, TResult>(op, task, progress, finish));
     }
 

@@ -93,9 +93,10 @@ public sealed partial class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -105,7 +106,8 @@ public sealed partial class GameObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -156,7 +158,8 @@ public sealed partial class GameObject
     {
         if (Scene == scene) return;
         Scene = scene;
-        foreach (var child in Transform.Children) child.GameObject.SetSceneRecursive(scene);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.SetSceneRecursive(scene);
     }
 
     /// <summary>Recomputes the cached hierarchy activity below here and runs the lifecycle for what changed.</summary>
@@ -166,9 +169,11 @@ public sealed partial class GameObject
         if (now == wasActiveInHierarchy && now == activeInHierarchy) return;
         activeInHierarchy = now;
         if (IsBorn) World.Current.OnActiveChanged(this, now);
-        foreach (var child in Transform.Children)
+        // Indexed on purpose: a foreach over the read-only list would box its enumerator on every activation.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var go = child.GameObject;
+            var go = children[i].GameObject;
             go.OnHierarchyActiveMaybeChanged(go.activeInHierarchy);
         }
     }

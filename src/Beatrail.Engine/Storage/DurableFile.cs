@@ -30,8 +30,11 @@ internal static class DurableFile
         File.Delete(backupTemp);
         if (!NativeFiles.TryLink(path, backupTemp))
         {
-            // No hard links here (another OS, an odd file system): a copy serves, at the cost of writing it.
+            // No hard links here (another OS, an odd file system): a copy serves, at the cost of writing it. Unlike
+            // a link it is new data, so it reaches the disk before it takes the backup's name.
             File.Copy(path, backupTemp);
+            using var copy = File.OpenHandle(backupTemp, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            RandomAccess.FlushToDisk(copy);
         }
         File.Move(backupTemp, backup, overwrite: true);
     }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Beatrail.Engine.Timing;
 using Beatrail.Music.Audio;
 using Beatrail.Music.Scores;
 using Beatrail.Music.Synthesis;
@@ -55,7 +56,7 @@ public sealed class RenderCache
         {
             if (inFlight.TryGetValue(key, out var running)) return running;
             // The token is watched by the work itself, so the clean-up in Fetch always runs.
-            var task = Task.Run(() => Fetch(score, key, progress, cancel));
+            var task = BackgroundWork.Run(() => Fetch(score, key, progress, cancel));
             inFlight[key] = task;
             return task;
         }

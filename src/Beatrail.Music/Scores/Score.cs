@@ -7,6 +7,8 @@ public sealed class Score
     public required string FileName { get; init; }
     public required SongInfo Info { get; init; }
     public IReadOnlyList<ScoreColor> Palette { get; init; } = [];
+    /// <summary>The motif the song's icon draws on its palette ("note", "sun"...); empty for the default.</summary>
+    public string Icon { get; init; } = "";
     public MusicalKey Key { get; init; } = MusicalKey.CMajor;
     public required TempoMap Tempo { get; init; }
     public required MetreMap Metre { get; init; }

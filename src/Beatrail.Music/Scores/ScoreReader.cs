@@ -63,6 +63,7 @@ sealed partial class ScoreReader(string file, IVoiceCatalog voices)
         switch (name)
         {
             case "palette": ReadPalette(d); break;
+            case "icon": ReadIcon(d); break;
             case "key": ReadKey(d); break;
             case "swing": ReadSwing(d); break;
             case "tail": ReadTail(d); break;
@@ -105,6 +106,7 @@ sealed partial class ScoreReader(string file, IVoiceCatalog voices)
             FileName = file,
             Info = info with { headSprite = info.headSprite.Length == 0 ? info.musicPath : info.headSprite },
             Palette = palette,
+            Icon = icon,
             Key = key,
             Tempo = tempo,
             Metre = metre,
@@ -149,10 +151,17 @@ sealed partial class ScoreReader(string file, IVoiceCatalog voices)
 
     internal static string Format(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 
+    // A comment starts with a '#' that begins a word, so sharps ("F#4", "C#m") stay notes.
     static string[] Tokenise(string line)
     {
-        int hash = line.IndexOf('#');
-        if (hash >= 0) line = line[..hash];
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '#' && (i == 0 || line[i - 1] is ' ' or '\t'))
+            {
+                line = line[..i];
+                break;
+            }
+        }
         return line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
     }
 

@@ -12,6 +12,7 @@ sealed partial class ScoreReader
 
     SongInfo info = new();
     List<ScoreColor> palette = [];
+    string icon = "";
     MusicalKey key = MusicalKey.CMajor;
     EffectSettings effects = new();
     double tailSeconds = 2.0;
@@ -102,6 +103,14 @@ sealed partial class ScoreReader
             else Error(d.Line, $"bad colour '{t}' (six hex digits like FFB347)");
         }
         if (palette.Count > 4) Error(d.Line, "'palette' takes at most four colours");
+    }
+
+    // The motif names belong to the game's icon drawing; here it is only a word.
+    void ReadIcon(Directive d)
+    {
+        if (!Once(d)) return;
+        if (d.Tokens.Length != 2 || !IsIdentifier(d.Tokens[1], allowDots: false)) Error(d.Line, "expected 'icon MOTIF' (one word, like 'icon note')");
+        else icon = d.Tokens[1];
     }
 
     void ReadKey(Directive d)

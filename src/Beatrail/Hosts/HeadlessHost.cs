@@ -1,5 +1,6 @@
 using Beatrail.CommandLine;
 using Beatrail.Engine;
+using Beatrail.Engine.Timing;
 using Beatrail.Game.Run;
 
 namespace Beatrail.Hosts;
@@ -15,8 +16,10 @@ public static class HeadlessHost
         Screen.Height = 960;
         Screen.RefreshRate = 60;
         double gameClock = 0;
+        BackgroundWork.Deterministic = true;
         while (!session.Finished)
         {
+            BackgroundWork.WaitForAll();
             gameClock += step;
             var t0 = MonotonicClock.Milliseconds;
             session.Step(step, gameClock);

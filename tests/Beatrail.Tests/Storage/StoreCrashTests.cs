@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
 using Beatrail.Engine.Storage;
 
 namespace Beatrail.Tests.Storage;
@@ -10,7 +9,8 @@ namespace Beatrail.Tests.Storage;
 /// reopens whole: every counter key holds the same value, never a mix. When the child flushes each commit, that
 /// value is the last one it reported as on disk or the one it was writing when it died. When it commits frame by
 /// frame, as the game does, writes coalesce, so the value may lag what it reported, but never goes back past
-/// what an earlier round found.
+/// what an earlier round found. prefs.json.bak must be a whole commit of the child too, no newer than
+/// prefs.json; on a fresh folder the child's first commit holds only the filler keys, and that counts as commit 0.
 /// </summary>
 public sealed class StoreCrashTests
 {
@@ -24,8 +24,10 @@ public sealed class StoreCrashTests
     public void Store_reopens_whole_and_current_after_SIGKILL_at_random_moments()
     {
         using var dir = new TempDataDir();
+        using var backupCopy = new TempDataDir();
         var random = new Random(7316);
         int known = 0;
+        int knownBackup = 0;
 
         for (int round = 0; round < Rounds; round++)
         {
@@ -41,35 +43,49 @@ public sealed class StoreCrashTests
             int lastReported = child.Kill();
 
             Assert.True(File.Exists(dir.Prefs), $"round {round}: prefs.json is missing after the kill");
-            var reporter = new RecordingReporter();
-            using (var store = KeyValueStore.Open(dir.Path, reporter))
-            {
-                Assert.True(reporter.Silent, $"round {round}: opening reported {string.Join("; ", reporter.DamagedFiles.Select(d => d.Reason))}");
-                int n = store.GetInt("Counter_0", -1);
-                for (int k = 1; k < CounterKeys; k++)
-                    Assert.Equal(n, store.GetInt("Counter_" + k, -1));
-                Assert.Equal(n.ToString(CultureInfo.InvariantCulture), store.GetString("CounterText"));
-                Assert.Equal(n, store.GetFloat("CounterFloat", -1f));
-                Assert.Equal(FillerKeys + CounterKeys + 2, store.Count);
-                Assert.InRange(n, flushEach ? lastReported : known, lastReported + 1);
-                Assert.False(store.HasChanges);
-                known = n;
-            }
+            int n = ReadWholeCommit(dir.Path, $"round {round}: prefs.json");
+            Assert.InRange(n, flushEach ? lastReported : known, lastReported + 1);
             Assert.False(File.Exists(dir.Prefs + ".tmp"));
-            AssertBackupIsAnEarlierWholeCommit(dir.Backup, known);
+            Assert.False(File.Exists(dir.Backup + ".tmp"));
+
+            // The backup is what a damaged prefs.json falls back to. Flushing, every value is a commit of its own, so
+            // the backup is the one before the current or, caught between its link and the main rename, the current.
+            // Coalescing, it is no older than what this round opened with once this round has written.
+            Assert.True(File.Exists(dir.Backup), $"round {round}: prefs.json.bak is missing after the kill");
+            File.Copy(dir.Backup, backupCopy.Prefs, overwrite: true);
+            int backup = ReadWholeCommit(backupCopy.Path, $"round {round}: prefs.json.bak");
+            int oldestBackup = flushEach ? n - 1 : n > startedAt ? startedAt : knownBackup;
+            Assert.InRange(backup, oldestBackup, n);
+
+            known = n;
+            knownBackup = backup;
         }
     }
 
-    // The backup is what a damaged prefs.json falls back to, so it must be whole too.
-    private static void AssertBackupIsAnEarlierWholeCommit(string backup, int current)
+    /// <summary>
+    /// Opens the store in <paramref name="dataDir"/> and returns the counter value of the commit it holds, failing
+    /// unless that is exactly one of the child's commits: all keys with one counter value, or only the fillers (0).
+    /// </summary>
+    private static int ReadWholeCommit(string dataDir, string what)
     {
-        Assert.True(File.Exists(backup), "prefs.json.bak is missing after the kill");
-        using var json = JsonDocument.Parse(File.ReadAllBytes(backup));
-        var values = json.RootElement.GetProperty("values");
-        int n = values.GetProperty("Counter_0").GetProperty("i").GetInt32();
+        var reporter = new RecordingReporter();
+        using var store = KeyValueStore.Open(dataDir, reporter);
+        Assert.True(reporter.Silent, $"{what}: opening reported {string.Join("; ", reporter.DamagedFiles.Select(d => d.Reason))}");
+        Assert.False(store.HasChanges, $"{what}: opened with changes to write back");
+        Assert.Equal("MusicUnlock_" + new string('a', 40), store.GetString("Filler_0"));
+        if (!store.HasKey("Counter_0"))
+        {
+            Assert.Equal(FillerKeys, store.Count);
+            return 0;
+        }
+        int n = store.GetInt("Counter_0", -1);
         for (int k = 1; k < CounterKeys; k++)
-            Assert.Equal(n, values.GetProperty("Counter_" + k).GetProperty("i").GetInt32());
-        Assert.InRange(n, 0, current);
+            Assert.Equal(n, store.GetInt("Counter_" + k, -1));
+        Assert.Equal(n.ToString(CultureInfo.InvariantCulture), store.GetString("CounterText"));
+        Assert.Equal(n, store.GetFloat("CounterFloat", -1f));
+        Assert.Equal(FillerKeys + CounterKeys + 2, store.Count);
+        Assert.True(n > 0, $"{what}: counter value {n} is not one the child commits");
+        return n;
     }
 
     private static void Spin(TimeSpan span)
