@@ -15,8 +15,6 @@ namespace Beatrail.Game.Scenes;
 /// </summary>
 public static partial class LevelScene
 {
-    public const string UIRootTag = "UIRoot";
-
     /// <summary>Registers the seven level scenes, "Zimbrel1" to "Zimbrel7".</summary>
     public static void RegisterAll()
     {
@@ -54,7 +52,6 @@ public static partial class LevelScene
         var volume = new GameObject("Volume");
         var ctrl = new GameControllerForRuntime { railway = railway, camera = camera, mplayer = player, maudioSource = source, Volume = volume };
         _ = new GameObject("GameController") { With = { source, player, ctrl, new RunStarter() } };
-        _ = new GameObject("UIRoot") { Tag = UIRootTag };
         return ctrl;
     }
 

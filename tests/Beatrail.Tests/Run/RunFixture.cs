@@ -53,6 +53,8 @@ internal sealed class RunFixture : IDisposable
         var length = songSeconds > 0 ? songSeconds : map.elements.Max(e => e.pos.Z) / map.forwardSpeed + 2.0;
         Levels = new FixtureLevels(new MapData { musicPath = Song, forwardSpeed = map.forwardSpeed, delayTime = map.delayTime, koreography = map.koreography, elements = map.elements }, length);
         RunServices.Levels = Levels;
+        // The run's own stand-in screens; a test puts recording ones in their place.
+        RunServices.UIRoot = new RecordingScreens();
         GameControllerForRuntime.RunEnded += OnEnded;
         SceneManager.Register("Level", _ => LevelOf(scene));
         SceneManager.LoadScene("Level", LoadSceneMode.Additive);

@@ -11,7 +11,7 @@ namespace Beatrail.Game.Run;
 /// decides what a fall or a crash costs, and hands the run's result to the screens. The aspects live in partial
 /// files: loading, the frame, scoring, health, revive, endless mode, the finish and the run's flow.
 /// </summary>
-public sealed partial class GameControllerForRuntime : BaseGameController, Analytics.IRunAnalytics
+public sealed partial class GameControllerForRuntime : BaseGameController, Analytics.IRunAnalytics, Screens.IGameRun
 {
     /// <summary>Revives offered in one run (the tutorial song before it was ever finished offers them without end).</summary>
     public const int MaxRevives = 5;
@@ -109,6 +109,19 @@ public sealed partial class GameControllerForRuntime : BaseGameController, Analy
         if (Instance == this) Instance = null;
         if (Analytics.AnalyticsUtility.Run == this) Analytics.AnalyticsUtility.Run = null;
     }
+
+    /// <summary>The ball is running: the run plays and its falls are tested.</summary>
+    public bool IsRunning => Playing && Running;
+
+    public bool IsSuccess
+    {
+        get => currentGameData.IsSuccess;
+        set => currentGameData.IsSuccess = value;
+    }
+
+    Screens.RunFigures Screens.IGameRun.CurrentData => ScreensBridge.Figures(currentGameData);
+
+    void Screens.IGameRun.ReturnHome(Action then) => ReturnHome(then);
 
     float Analytics.IRunAnalytics.Progress => currentGameData.Progress;
 

@@ -126,16 +126,18 @@ public sealed partial class GameControllerForRuntime
         IfiniteMode = false;
     }
 
+    /// <summary>The screens' UI root, made once (under the first scene's screen canvas) and given this controller.</summary>
     void InitUIRoot()
     {
-        if (uiRootUIPanel is not null) return;
-        var holder = GameObject.FindWithTag("UIRoot");
-        var prefab = Resources.Load("UI/Internal_UIRoot");
-        if (holder is null || prefab is null) return;
-        var root = prefab.Instantiate(holder.Transform);
-        uiRootUIPanel = root.GetComponent<IRunUIRoot>();
-        if (uiRootUIPanel is null) return;
-        RunServices.UIRoot = uiRootUIPanel;
+        if (uiRootUIPanel is null && RunServices.UIRoot is ScreensBridge shared && shared.Root == Screens.InternalUIRootUIPanel.Instance) uiRootUIPanel = shared;
+        if (uiRootUIPanel is null)
+        {
+            // Tests and tools may give the run their own screens; without the screens' resource there is no root.
+            if (RunServices.UIRoot is not null || Resources.Load(Screens.InternalUIRootUIPanel.ResourcePath) is null) return;
+            var root = Screens.InternalUIRootUIPanel.Instance ?? Screens.InternalUIRootUIPanel.Create(this);
+            uiRootUIPanel = new ScreensBridge(root);
+            RunServices.UIRoot = uiRootUIPanel;
+        }
         uiRootUIPanel.Init(this);
     }
 
