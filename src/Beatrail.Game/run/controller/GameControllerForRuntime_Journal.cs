@@ -45,16 +45,13 @@ public sealed partial class GameControllerForRuntime
     /// <summary>Stars (and, in endless mode, crowns) reached by <paramref name="progress"/>: the store's fractions of the song.</summary>
     public static int Stars(float progress, bool endless)
     {
-        var table = StarCrownPercentage;
+        var table = Beatrail.Game.State.GameCacheData.starCrownPercentage;
         var n = 0;
         var limit = endless ? table.Count : 3;
         for (var i = 0; i < limit; i++)
             if (progress >= table[i] - 1e-4f) n++;
         return n;
     }
-
-    /// <summary>Run progress fractions of the first to third star, then the crowns of endless mode.</summary>
-    public static readonly IReadOnlyList<float> StarCrownPercentage = [0.3f, 0.65f, 1.0f, 1.333f, 1.666f, 2.0f];
 
     int EstimatedLandings() => (map?.allTile.Count ?? 64) * (IfiniteMode ? EndlessPasses : 1) + 16;
 
