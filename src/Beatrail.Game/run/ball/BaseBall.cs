@@ -172,17 +172,9 @@ public abstract partial class BaseBall : Behaviour, ITriggerHandler
         for (var i = collideTileList.Count - 1; i >= 0; i--)
         {
             var t = collideTileList[i];
-            if (!t.IsAlive() || MathF.Abs(t.TileCenter.X - p.X) > t.TileWidth || Outside(t, p.Z)) collideTileList.RemoveAt(i);
+            if (!t.IsAlive() || !t.Covers(p)) collideTileList.RemoveAt(i);
         }
         CurrentTile = collideTileList.Count > 0 ? collideTileList[0] : null;
-    }
-
-    // A hold tile's footprint runs from its start to its end; others are centred on their position.
-    static bool Outside(Tile t, float z)
-    {
-        var c = t.TileCenter.Z;
-        if (t.IsHold && t.box is { } b) c += b.Center.Z;
-        return MathF.Abs(c - z) > t.TileHeight * (t.IsHold ? 0.5f : 1f);
     }
 
     public void SetPosition(Vector3 p) => Transform.Position = p;

@@ -110,6 +110,7 @@ public sealed partial class GameMap : Behaviour
             }
         }
         allFollows.Sort(ByZ);
+        LinkFollowChains();
         for (var i = 0; i + 1 < allFollows.Count; i++)
         {
             if (allFollows[i] is FollowMid f) f.NextFollow = allFollows[i + 1];
@@ -122,6 +123,36 @@ public sealed partial class GameMap : Behaviour
         BuildAutoTrack();
         RunEffects.Prepare(GameObject);
         UpdateMap(0f);
+    }
+
+    // Each follow tile gets the markers after it and the end pad that closes its chain; a chain cut short by the
+    // next follow tile (or the map's end) closes at its last marker.
+    void LinkFollowChains()
+    {
+        var links = new List<BaseElement>();
+        foreach (var t in allTile)
+            if (t.cubeType is CubeType.Follow or CubeType.FollowEnd && t.Transform.Parent == Transform) links.Add(t);
+        links.AddRange(followMids);
+        links.Sort(ByZ);
+        Tile? open = null;
+        var chain = new List<BaseElement>();
+        foreach (var e in links)
+        {
+            if (e is Tile { cubeType: CubeType.Follow } follow)
+            {
+                open?.SetFollowChain(chain);
+                open = follow;
+                chain.Clear();
+                continue;
+            }
+            if (open is null) continue;
+            chain.Add(e);
+            if (e is not Tile { cubeType: CubeType.FollowEnd }) continue;
+            open.SetFollowChain(chain);
+            open = null;
+            chain.Clear();
+        }
+        open?.SetFollowChain(chain);
     }
 
     void Collect()

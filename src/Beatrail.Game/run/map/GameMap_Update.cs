@@ -119,7 +119,9 @@ public sealed partial class GameMap
         while (ResetIndex < bases.Count)
         {
             var e = bases[ResetIndex];
-            if (e.Position.Z > ball - UpdateAhead) break;
+            // A follow tile is moved on once the ball has left its whole road behind.
+            var reach = e is Tile { HasFollowRoad: true } road ? road.FollowRoadLength : 0f;
+            if (e.Position.Z + reach > ball - UpdateAhead) break;
             var at = e.Position;
             e.ResetElement();
             e.Transform.Position = at + new Vector3(0f, 0f, shift);
@@ -172,6 +174,13 @@ public sealed partial class GameMap
         }
         var centre = tile is Jump && tile.cubeType == CubeType.None && tile.Transform.Parent is { } parent && parent != Transform ? parent : tile.Transform;
         centre.Position = centre.Position with { X = 0f };
+        // Roads of the chains near the revive point follow their centred markers.
+        foreach (var f in allFollows)
+        {
+            if (f is not Tile { HasFollowRoad: true } road) continue;
+            var fz = road.Transform.Position.Z;
+            if (fz + road.FollowRoadLength > z - 5f && fz <= z + TileAppearance.Distance) road.LayFollowRoad();
+        }
         RewindAuto(z);
     }
 

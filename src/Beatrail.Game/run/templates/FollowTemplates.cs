@@ -26,13 +26,18 @@ public static class FollowTemplates
         var theme = new ThemeChangeMaterial();
         var normal = Shape("Normal", Disc, p.Follow, new Vector3(0f, -0.06f, 0f));
         var down = Shape("Down", Disc, p.FollowGlow, new Vector3(0f, -0.1f, 0f), new Vector3(1.1f, 0.6f, 1.1f)).Hidden();
+        // The road to the chain's end pad; its mesh is laid when the map knows the chain (Tile.SetFollowRoad).
+        var road = new GameObject("Road") { With = { new MeshRenderer { SharedMaterial = p.FollowRoad } } }.Hidden();
+        road.Transform.LocalPosition = new Vector3(0f, -0.012f, 0f);
         theme.goRoot.Add(new ThemeChangeMaterial.ThemeChangeMaterialData { goRoot = normal, allMaterial = [p.Follow, p.TileTheme2] });
+        theme.goRoot.Add(new ThemeChangeMaterial.ThemeChangeMaterialData { goRoot = road, allMaterial = [p.FollowRoad, p.TileTheme2] });
         tile.goFollowNormal = normal;
         tile.goFollowDown = down;
+        tile.goFollowRoad = road;
         return new GameObject("Follow")
         {
             With = { tile, theme, SurfaceTrigger(1.2f, 1.2f) },
-            Children = { new GameObject("Model") { Children = { normal, down } } },
+            Children = { new GameObject("Model") { Children = { road, normal, down } } },
         };
     });
 

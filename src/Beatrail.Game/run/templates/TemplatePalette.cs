@@ -18,6 +18,7 @@ public sealed class TemplatePalette
         HoldGlow = Glow("HoldGlow", look.HoldGlow);
         Follow = Lit("Follow", look.Follow, 0.5f, 0.5f, look.TileGlow);
         FollowGlow = Glow("FollowGlow", look.Follow);
+        FollowRoad = Lit("FollowRoad", Color.Lerp(look.Follow, look.Tile, 0.45f), 0.5f, 0.3f, look.TileGlow);
         Ring = Glow("Ring", look.Ring);
         Enemy = Lit("Enemy", look.Enemy, 0.7f, 0.2f, look.EnemyGlow);
         EnemyGlow = Glow("EnemyGlow", look.EnemyGlow);
@@ -46,6 +47,7 @@ public sealed class TemplatePalette
     public Material HoldGlow { get; }
     public Material Follow { get; }
     public Material FollowGlow { get; }
+    public Material FollowRoad { get; }
     public Material Ring { get; }
     public Material Enemy { get; }
     public Material EnemyGlow { get; }
