@@ -18,6 +18,9 @@ public sealed partial class GameControllerForRuntime
         run = RunJournal.Begin(MusicPath, IfiniteMode, EstimatedLandings());
     }
 
+    // A run still under way when the game quits is reported with what it reached so far.
+    protected override void OnApplicationQuit() => EndRun(false);
+
     void EndRun(bool success)
     {
         if (run is not { } r) return;

@@ -1,6 +1,7 @@
 using Beatrail.Engine;
 using Beatrail.Engine.Audio;
 using Beatrail.Engine.Scenes;
+using Beatrail.Engine.Timing;
 using Beatrail.Music.Scores;
 using Beatrail.Music.Synthesis;
 using Beatrail.Music.Timeline;
@@ -41,7 +42,7 @@ public static class AdjustmentClip
             Log.Warning("No calibration clip at " + ScorePath);
             return Task.FromResult<MusicTimeline?>(null);
         }
-        return Task.Run(() =>
+        return BackgroundWork.Run(() =>
         {
             try
             {
