@@ -11,11 +11,15 @@ public enum LogLevel
 /// <summary>The game's log. The host decides where lines go; until it does they go to standard error.</summary>
 public static class Log
 {
-    static Action<LogLevel, string> sink = (level, text) => Console.Error.WriteLine($"[{level}] {text}");
+    static readonly Action<LogLevel, string> standardError = (level, text) => Console.Error.WriteLine($"[{level}] {text}");
+    static Action<LogLevel, string> sink = standardError;
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     public static void UseSink(Action<LogLevel, string> newSink) => sink = newSink;
+
+    /// <summary>Back to standard error: the host's log is closing, and a line written after that must not be lost or throw.</summary>
+    public static void ResetSink() => sink = standardError;
 
     public static void Debug(string text) => Write(LogLevel.Debug, text);
 

@@ -19,6 +19,8 @@ public sealed class Session : IDisposable
         Directory.CreateDirectory(DataDir);
         Logs = new LogFile(DataDir);
         Log.UseSink(Logs.Write);
+        // The report lists this session's runs only (a test may start several sessions in one process).
+        Beatrail.Game.Run.RunJournal.Clear();
         World = new World();
         Application.PersistentDataPath = DataDir;
         Resources.ContentRoot = DataFolder.FindContent();
@@ -95,6 +97,7 @@ public sealed class Session : IDisposable
         Game.Dispose();
         Store.Dispose();
         Notifier.Dispose();
+        Log.ResetSink();
         Logs.Dispose();
     }
 
