@@ -1,6 +1,7 @@
 using Beatrail.Engine;
 using Beatrail.Engine.Audio;
 using Beatrail.Engine.Scenes;
+using Beatrail.Engine.Timing;
 using Beatrail.Music.Cache;
 using Beatrail.Music.Scores;
 using Beatrail.Music.Timeline;
@@ -41,7 +42,8 @@ public sealed class ContentLevelSource(string dataFolder) : ILevelSource
         if (mapFile is null || !File.Exists(mapFile)) return LevelLoad.Failed($"song \"{musicPath}\" has no level map ({MapPath(musicPath)})");
         if (scoreFile is null || !File.Exists(scoreFile)) return LevelLoad.Failed($"song \"{musicPath}\" has no score ({ScorePath(musicPath)})");
         var op = new LevelLoad();
-        Task.Run(() => Work(op, musicPath, mapFile, scoreFile));
+        // Tracked, so the headless host finishes the load on the same frame every time.
+        BackgroundWork.Run(() => Work(op, musicPath, mapFile, scoreFile));
         return op;
     }
 
