@@ -30,11 +30,11 @@ public sealed class StartupToRunTests : IDisposable
         play bass 1: line*4
         """;
 
-    void WriteFirstHop()
+    void WriteFirstHop(MapData? map = null)
     {
         Directory.CreateDirectory(Path.Combine(content.Root, "Level", "Data"));
         Directory.CreateDirectory(Path.Combine(content.Root, "songs"));
-        File.WriteAllText(Path.Combine(content.Root, "Level", "Data", "FirstHop.json"), MapDataJson.Serialize(FixtureMaps.Hops(12)));
+        File.WriteAllText(Path.Combine(content.Root, "Level", "Data", "FirstHop.json"), MapDataJson.Serialize(map ?? FixtureMaps.Hops(12)));
         File.WriteAllText(Path.Combine(content.Root, "songs", "FirstHop.score"), ShortScore);
         game.ContentRoot = content.Root;
     }
@@ -92,5 +92,33 @@ public sealed class StartupToRunTests : IDisposable
         Assert.NotSame(first, next);
         Assert.True(next!.ready, next.LoadError);
         Assert.Single(SceneManager.LoadedScenes, s => s.Name.StartsWith("Zimbrel", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_home_screen_Space_starts_the_prepared_run_and_without_advertisements_a_death_starts_the_level_over()
+    {
+        // The third pad is missing: a straight run falls there.
+        var map = FixtureMaps.Hops(12);
+        WriteFirstHop(new MapData { musicPath = "FirstHop", forwardSpeed = map.forwardSpeed, delayTime = map.delayTime, elements = [.. map.elements.Where(e => e.name != "Jump3")] });
+        RunLaunchOptions.Reset();
+        RunLaunchOptions.Song = "FirstHop";
+        RunLaunchOptions.Attach();
+        game.Launch();
+        for (var i = 0; i < 60 * 30 && GameControllerForRuntime.Instance?.ready != true; i++) game.Frame();
+        var ctrl = GameControllerForRuntime.Instance!;
+        Assert.True(ctrl.ready, ctrl.LoadError);
+        game.Frame(60);
+        Assert.False(ctrl.Playing);
+        Beatrail.Engine.Input.InputQueue.KeyDown(Beatrail.Engine.Input.KeyCode.Space, game.World.Time.RealtimeSinceStartup + GameHarness.Step * 0.5);
+        game.Frame();
+        Assert.True(ctrl.Playing);
+        ctrl.hp = 1;
+        for (var i = 0; i < 60 * 10 && ctrl.Playing; i++) game.Frame();
+        game.Frame(5);
+        // Declined at once: no revive, and the level is prepared again at its start, waiting for the next start.
+        Assert.False(ctrl.Playing);
+        Assert.True(ctrl.ready);
+        Assert.Equal(0, ctrl.FuHuoCiShuAD);
+        Assert.True(ctrl.mainBall!.Transform.Position.Z < 1f);
     }
 }
