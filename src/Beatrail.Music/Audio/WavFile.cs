@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Beatrail.Music.Audio;
@@ -47,17 +48,21 @@ public static class WavFile
     {
         using var ms = new MemoryStream();
         stream.CopyTo(ms);
-        return Parse(ms.GetBuffer().AsSpan(0, (int)ms.Length));
+        return Parse(ms.GetBuffer(), (int)ms.Length);
     }
 
     public static WavContent Read(string path)
     {
-        using var file = File.OpenRead(path);
-        return Read(file);
+        var bytes = File.ReadAllBytes(path);
+        return Parse(bytes, bytes.Length);
     }
 
-    public static WavContent Parse(ReadOnlySpan<byte> file)
+    public static WavContent Parse(ReadOnlySpan<byte> file) => Parse(file.ToArray(), file.Length);
+
+    // The data bytes handed back are a view of the buffer, not a copy: a song is tens of megabytes.
+    static WavContent Parse(byte[] buffer, int length)
     {
+        ReadOnlySpan<byte> file = buffer.AsSpan(0, length);
         if (file.Length < HeaderBytes || !file[..4].SequenceEqual("RIFF"u8) || !file[8..12].SequenceEqual("WAVE"u8))
             throw new InvalidDataException("not a RIFF/WAVE file");
         long riffSize = BinaryPrimitives.ReadUInt32LittleEndian(file[4..]);
@@ -87,9 +92,11 @@ public static class WavFile
                 case "data":
                     if (channels == 0) throw new InvalidDataException("data before format");
                     if (size % (2 * channels) != 0) throw new InvalidDataException("data is not a whole number of frames");
-                    var samples = new short[size / 2];
-                    for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(chunk[(2 * i)..]);
-                    return new WavContent(new PcmAudio(samples, rate, channels), tag, chunk.ToArray());
+                    var samples = GC.AllocateUninitializedArray<short>((int)(size / 2));
+                    // A song is tens of megabytes: on a little-endian machine the samples are the bytes as they stand.
+                    if (BitConverter.IsLittleEndian) chunk.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
+                    else for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(chunk[(2 * i)..]);
+                    return new WavContent(new PcmAudio(samples, rate, channels), tag, buffer.AsMemory(body, (int)size));
             }
             pos = body + (int)size + (int)(size & 1);
         }
@@ -98,4 +105,4 @@ public static class WavFile
 }
 
 /// <summary>A read file: its audio, our tag chunk if present, and the raw data bytes (for checksums).</summary>
-public sealed record WavContent(PcmAudio Audio, byte[]? Tag, byte[] DataBytes);
+public sealed record WavContent(PcmAudio Audio, byte[]? Tag, ReadOnlyMemory<byte> DataBytes);

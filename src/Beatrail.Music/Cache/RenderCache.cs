@@ -79,11 +79,12 @@ public sealed class RenderCache
         {
             bool known;
             lock (gate) known = index.Contains(key);
-            if (known && Verify(path, key))
+            if (known && Verify(path, key) is { } audio)
             {
                 lock (gate) index.Played(key, new FileInfo(path).Length);
                 progress?.Report(1.0);
-                return new CachedSong(key, path, true);
+                // The check read the whole file already; the song is handed on without a second read.
+                return new CachedSong(key, path, true) { Audio = audio };
             }
             lock (gate) Discard(key);
             return RenderAndStore(score, key, path, progress, cancel);
@@ -131,19 +132,20 @@ public sealed class RenderCache
     }
 
     // The file is ours and whole: it parses, is the game's format, names this key and its data matches its checksum.
-    static bool Verify(string path, string key)
+    // Its audio when it is, else null.
+    static PcmAudio? Verify(string path, string key)
     {
         try
         {
             var content = WavFile.Read(path);
-            if (content.Tag is not { Length: 2 * KeyBytes } tag) return false;
-            if (content.Audio.SampleRate != AudioFormat.SampleRate || content.Audio.Channels != AudioFormat.Channels) return false;
-            if (!tag.AsSpan(0, KeyBytes).SequenceEqual(Convert.FromHexString(key))) return false;
-            return tag.AsSpan(KeyBytes).SequenceEqual(SHA256.HashData(content.DataBytes));
+            if (content.Tag is not { Length: 2 * KeyBytes } tag) return null;
+            if (content.Audio.SampleRate != AudioFormat.SampleRate || content.Audio.Channels != AudioFormat.Channels) return null;
+            if (!tag.AsSpan(0, KeyBytes).SequenceEqual(Convert.FromHexString(key))) return null;
+            return tag.AsSpan(KeyBytes).SequenceEqual(SHA256.HashData(content.DataBytes.Span)) ? content.Audio : null;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            return false;
+            return null;
         }
     }
 
@@ -175,5 +177,8 @@ public sealed class RenderCache
 /// <summary>A song's cached audio file; <see cref="FromCache"/> is false when it was just rendered.</summary>
 public sealed record CachedSong(string Key, string Path, bool FromCache)
 {
-    public PcmAudio Load() => WavFile.Read(Path).Audio;
+    /// <summary>The audio as the cache check read it, so a load does not read the file twice.</summary>
+    internal PcmAudio? Audio { get; init; }
+
+    public PcmAudio Load() => Audio ?? WavFile.Read(Path).Audio;
 }

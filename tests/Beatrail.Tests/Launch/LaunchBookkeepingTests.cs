@@ -1,3 +1,4 @@
+using System.Globalization;
 using Beatrail.Engine;
 using Beatrail.Game.Run;
 using Beatrail.Game.State;
@@ -46,6 +47,36 @@ public class LaunchBookkeepingTests
         game.Relaunch(new DateTime(2026, 3, 30, 0, 10, 0));
         Assert.True(GameManager.Instance!.isDayFirst);
         Assert.Equal(3, GameCacheData.Instance!.LoginDayNumber);
+    }
+
+    [Theory]
+    [InlineData("th-TH")]
+    [InlineData("ar-SA")]
+    [InlineData("fa-IR")]
+    [InlineData("de-DE")]
+    public void Dates_are_written_and_read_alike_whatever_the_players_culture(string culture)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        try
+        {
+            using var game = new GameHarness(Day1);
+            game.Launch();
+            game.Relaunch(Day1.AddHours(2));
+            Assert.False(GameManager.Instance!.isDayFirst);
+            game.Relaunch(Day1.AddDays(1));
+            Assert.True(GameManager.Instance!.isDayFirst);
+            Assert.False(GameManager.Instance!.isDayNew);
+            game.Quit();
+            Assert.Equal("2026/03/07", game.StoredValue(GameManager.LoginFirstDayKey)!.Value.GetString());
+            Assert.Equal("2026_3_7_20_0_0", StoreDate.FormatDateTime(Day1));
+            Assert.True(StoreDate.TryParseDateTime("2026_3_7_20_0_0", out var back));
+            Assert.Equal(Day1, back);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
     }
 
     [Theory]

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Beatrail.Engine.Storage;
 using Beatrail.Game.Run;
+using Beatrail.Game.Screens;
 
 namespace Beatrail.Tests.Run;
 
@@ -27,6 +29,60 @@ public class SongClockTests
         f.Start();
         var t0 = f.World.Time.Time;
         Assert.Equal(songAfter, SongStartsAfter(f, t0), 2);
+        Assert.True(f.Play().Success);
+    }
+
+    [Theory]
+    // delay the run was prepared with, delay the calibration screen keeps, song heard after, start z
+    [InlineData(0f, 0.35f, 1.35, 0f)]
+    [InlineData(0f, -0.35f, 1.0, -3.5f)]
+    [InlineData(-0.35f, 0f, 1.0, 0f)]
+    [InlineData(0.35f, -0.35f, 1.0, -3.5f)]
+    public void A_delay_kept_by_the_calibration_screen_applies_to_the_prepared_run_at_once(float prepared, float kept, double songAfter, float startZ)
+    {
+        using var f = new RunFixture(FixtureMaps.Hops(6), userDelay: prepared);
+        ScreenServices.Run = () => f.Ctrl;
+        try
+        {
+            // What closing the calibration screen does: keep the value, tell the run.
+            PlayerPrefs.SetFloat(MusicSettings.UserDelayTimeKey, kept);
+            ScreenServices.Run()!.RefreshUserDelayTime();
+            Assert.Equal(startZ, f.Ctrl.map!.Start!.Transform.Position.Z, 3);
+            Assert.Equal(startZ, f.Ctrl.railway!.Transform.Position.Z, 3);
+            f.Start();
+            Assert.Equal(songAfter, SongStartsAfter(f, f.World.Time.Time), 2);
+            var run = f.Play();
+            Assert.True(run.Success);
+            Assert.Equal(0, run.Miss + run.Great);
+        }
+        finally
+        {
+            ScreenServices.Reset();
+        }
+    }
+
+    [Theory]
+    [InlineData("replay")]
+    [InlineData("home")]
+    [InlineData("next song")]
+    public void Leaving_during_the_lead_in_cancels_the_song_start(string leave)
+    {
+        using var f = new RunFixture(FixtureMaps.Hops(6));
+        f.Start();
+        f.Step(30);
+        switch (leave)
+        {
+            case "replay": f.Ctrl.ResetLevel(); break;
+            case "home": f.Ctrl.ReturnHome(null); break;
+            default: Assert.False(f.Ctrl.GoNextLevel()); break;
+        }
+        f.Step(180);
+        Assert.False(AudioUtility.IsPlaying);
+        Assert.False(f.Ctrl.Playing);
+        if (leave != "replay") return;
+        // The replay waits its whole lead-in again: nothing left over from the first start brings the song sooner.
+        f.Start();
+        Assert.Equal(1.0, SongStartsAfter(f, f.World.Time.Time), 2);
         Assert.True(f.Play().Success);
     }
 

@@ -93,12 +93,18 @@ public sealed partial class GameControllerForRuntime
     }
 
     /// <summary>
-    /// Leaves for the next song's level scene. Ignored while a song is loading; false (and nothing released) when
-    /// the scene switch cannot happen now, so the request is not silently lost.
+    /// Leaves for the next song's level scene. Ignored while a song is loading and once this level is being left
+    /// (a second tap on "next", even after the switch is done); false (and nothing released) when the scene switch
+    /// cannot happen now, so the request is not silently lost.
     /// </summary>
     public override bool GoNextLevel()
     {
         if (IsLoadingSong) return false;
+        if (leaving)
+        {
+            Log.Warning("Next song asked for again while this level is being left; the request is refused");
+            return false;
+        }
         var flow = SceneFlow.Current;
         if (flow is not null && !flow.CanSwitch)
         {
@@ -114,8 +120,12 @@ public sealed partial class GameControllerForRuntime
             Log.Warning("No level scene could be loaded for the next song");
             return false;
         }
+        leaving = true;
         return true;
     }
+
+    // Set once the next level was asked for; a level loaded into this controller again clears it.
+    bool leaving;
 
     public void ReleseCurrentLevel()
     {

@@ -22,6 +22,7 @@ public sealed partial class GameControllerForRuntime
     {
         base.Initialize();
         Instance = this;
+        leaving = false;
         RefreshVolume();
         RefreshVibration();
         TryLoadMusic();

@@ -42,6 +42,7 @@ public sealed class ContentLevelSource(string dataFolder) : ILevelSource
         if (mapFile is null || !File.Exists(mapFile)) return LevelLoad.Failed($"song \"{musicPath}\" has no level map ({MapPath(musicPath)})");
         if (scoreFile is null || !File.Exists(scoreFile)) return LevelLoad.Failed($"song \"{musicPath}\" has no score ({ScorePath(musicPath)})");
         var op = new LevelLoad();
+        // Tracked, so the headless host finishes the load on the same frame every time.
         BackgroundWork.Run(() => Work(op, musicPath, mapFile, scoreFile));
         return op;
     }
