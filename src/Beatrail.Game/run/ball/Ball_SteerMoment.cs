@@ -47,7 +47,4 @@ public sealed partial class Ball
         }
         return x - (frameFromX + (frameToX - frameFromX) * t);
     }
-
-    /// <summary>The finger's steering target at host time <paramref name="time"/>, by the current drag.</summary>
-    public float PointerTargetAt(double time) => DragTarget(Pointer.History.SampleAt(time).Position.X);
 }
