@@ -52,6 +52,7 @@ public static partial class LevelScene
         var volume = new GameObject("Volume");
         var ctrl = new GameControllerForRuntime { railway = railway, camera = camera, mplayer = player, maudioSource = source, Volume = volume };
         _ = new GameObject("GameController") { With = { source, player, ctrl, new RunStarter() } };
+        _ = new GameObject("InputController") { With = { new InputController() } };
         return ctrl;
     }
 

@@ -2,12 +2,16 @@ using Beatrail.CommandLine;
 using Beatrail.Engine;
 using Beatrail.Engine.Timing;
 using Beatrail.Game.Run;
+using Beatrail.Input;
 
 namespace Beatrail.Hosts;
 
 /// <summary>No window and no sound: fixed steps as fast as the machine goes. Tests and automated plays use it.</summary>
 public static class HeadlessHost
 {
+    /// <summary>Pointer readings per frame the bot's finger gives, as a fast mouse would between two frames.</summary>
+    public const int BotSamplesPerFrame = 4;
+
     public static int Run(Options options)
     {
         using var session = new Session(options, headless: true);
@@ -17,9 +21,11 @@ public static class HeadlessHost
         Screen.RefreshRate = 60;
         double gameClock = 0;
         BackgroundWork.Deterministic = true;
+        var bot = options.Bot ? new SteeringBot(new QueueInjector(), options.BotError) : null;
         while (!session.Finished)
         {
             BackgroundWork.WaitForAll();
+            for (var i = 1; bot is not null && i <= BotSamplesPerFrame; i++) bot.Tick(gameClock + step * i / BotSamplesPerFrame);
             gameClock += step;
             var t0 = MonotonicClock.Milliseconds;
             session.Step(step, gameClock);

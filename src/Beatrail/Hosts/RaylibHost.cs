@@ -14,7 +14,7 @@ using RlColor = Raylib_cs.Color;
 namespace Beatrail.Hosts;
 
 /// <summary>The real window: portrait and resizable, the 3D scene then the UI on top, paced to the frame cap.</summary>
-public static class RaylibHost
+public static partial class RaylibHost
 {
     const int DefaultWidth = 540;
     const int DefaultHeight = 960;
@@ -31,7 +31,8 @@ public static class RaylibHost
         Raylib.SetTargetFPS(0);
         using var audio = AudioSystem.Start(session.World, AudioDeviceFactory.Create(() => MonotonicClock.Seconds));
         var scene = new SceneRenderer(RenderWorld.Current);
-        var view = new View(scene, new UiRenderer(Resources.ContentRoot, session.DataDir, scene.Resources), new RaylibInput());
+        var input = new RaylibInput();
+        var view = new View(scene, new UiRenderer(Resources.ContentRoot, session.DataDir, scene.Resources), input, CreateBot(options, input));
         try
         {
             Loop(session, view);
@@ -47,7 +48,7 @@ public static class RaylibHost
         return session.ExitCode;
     }
 
-    sealed record View(SceneRenderer Scene, UiRenderer Ui, RaylibInput Input);
+    sealed record View(SceneRenderer Scene, UiRenderer Ui, RaylibInput Input, SteeringBot? Bot);
 
     static void Loop(Session session, View view)
     {
@@ -79,12 +80,12 @@ public static class RaylibHost
             view.Scene.Draw(width, height);
             view.Ui.Draw(width, height);
             Raylib.EndDrawing();
-            view.Input.Poll(MonotonicClock.Seconds);
+            ReadInput(view, MonotonicClock.Seconds);
 
             var presented = MonotonicClock.Seconds;
             RunJournal.FramePresented(session.World.Time.FrameCount, presented * 1000.0);
             session.Stats.Add((presented - frameStart) * 1000.0);
-            Pace(frameStart, session.Options.Fps ?? CapFromGame());
+            PaceReading(view, frameStart, session.Options.Fps ?? CapFromGame());
         }
     }
 
@@ -93,14 +94,6 @@ public static class RaylibHost
     {
         if (Application.TargetFrameRate > 0) return Application.TargetFrameRate;
         return Screen.RefreshRate > 0 ? Screen.RefreshRate : 60;
-    }
-
-    static void Pace(double frameStart, int fps)
-    {
-        var until = frameStart + 1.0 / fps;
-        var remaining = until - MonotonicClock.Seconds;
-        if (remaining > 0.002) Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.0015));
-        while (MonotonicClock.Seconds < until) Thread.SpinWait(50);
     }
 
     static void SaveScreenshot(string path)

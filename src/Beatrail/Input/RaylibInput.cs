@@ -8,11 +8,11 @@ namespace Beatrail.Input;
 
 /// <summary>
 /// Feeds Raylib's mouse (the finger), keyboard and first gamepad into the engine's input queue, stamped with the
-/// host's monotonic clock. Call <see cref="Poll"/> once a frame, after the frame's drawing ended (Raylib takes the
-/// platform's events while it presents).
-/// Limitation: Raylib keeps only the latest state between two polls, so the pointer is sampled once a frame (its
-/// position at that poll) and a press and release within one frame are not seen. On desktop GLFW a touch screen
-/// arrives as the mouse, so the mouse path covers it.
+/// host's monotonic clock. Call <see cref="Poll"/> after every take of the platform's events: once after the
+/// frame's drawing ended (Raylib takes them while it presents) and after each <c>PollInputEvents</c> while the host
+/// waits for the next frame, so the pointer is sampled at the event rate.
+/// Limitation: Raylib keeps only the latest state between two takes, so a press and release within one take are
+/// not seen. On desktop GLFW a touch screen arrives as the mouse, so the mouse path covers it.
 /// </summary>
 public sealed class RaylibInput
 {
@@ -51,6 +51,9 @@ public sealed class RaylibInput
     bool padConnected;
     bool focused = true;
 
+    /// <summary>The left button and the mouse's moves are the finger; off while something else (the bot) is.</summary>
+    public bool MouseIsFinger { get; set; } = true;
+
     /// <summary>Which gamepad steers (Raylib's index).</summary>
     public int GamepadIndex { get; set; }
 
@@ -74,13 +77,14 @@ public sealed class RaylibInput
         var raw = Raylib.GetMousePosition();
         // Raylib counts y down from the top; the engine's screen space has y up from the bottom.
         var p = new Vector2(raw.X, Raylib.GetScreenHeight() - raw.Y);
-        if (p != lastPointer)
+        if (p != lastPointer && MouseIsFinger)
         {
             InputQueue.PointerMove(p, now);
             lastPointer = p;
         }
         foreach (var (button, id) in MouseButtons)
         {
+            if (id == PointerIds.MouseLeft && !MouseIsFinger) continue;
             if (Raylib.IsMouseButtonPressed(button)) InputQueue.PointerDown(p, now, id);
             if (Raylib.IsMouseButtonReleased(button)) InputQueue.PointerUp(p, now, id);
         }

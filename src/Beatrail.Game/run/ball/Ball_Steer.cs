@@ -9,15 +9,30 @@ namespace Beatrail.Game.Run;
 /// <summary>
 /// Steering: the ball follows the finger's sideways travel since it went down, scaled so that a drag across the
 /// whole screen moves it by <see cref="BaseBall.SlideSpeed"/> units. The ball closes a quarter of the gap per
-/// sixtieth of a second, the same feel at any frame rate. Keys and a gamepad stick steer too.
+/// sixtieth of a second, the same feel at any frame rate. Keys and a gamepad stick steer too, over the same track.
 /// </summary>
 public sealed partial class Ball
 {
     /// <summary>Share of the gap to the target closed in each 1/60 s.</summary>
     public const float ApproachPerFrame = 0.25f;
 
-    /// <summary>Track units a second the target moves while a steering key is held (or the stick is fully over).</summary>
-    public const float KeySteerSpeed = 6f;
+    /// <summary>Track units a key press moves the target at once, so a tap nudges.</summary>
+    public const float KeyNudge = 0.35f;
+
+    /// <summary>A key held this long (s) starts sweeping the target; a shorter tap is just the nudge.</summary>
+    public const float KeySweepDelay = 0.05f;
+
+    /// <summary>How fast a held key's sweep gathers speed (units/s²), up to <see cref="KeySteerSpeed"/>.</summary>
+    public const float KeySweepAcceleration = 500f;
+
+    /// <summary>
+    /// Top speed of the target while a key is held (or the stick is fully over), in units/s: with the nudge and
+    /// the sweep the ball crosses the track in about a quarter of a second.
+    /// </summary>
+    public const float KeySteerSpeed = 26f;
+
+    /// <summary>Key steering is over once the ball is this close to its target.</summary>
+    public const float KeySettled = 0.002f;
 
     /// <summary>How fast the model turns to its heading (per second).</summary>
     public const float TurnRate = 10f;
@@ -29,6 +44,10 @@ public sealed partial class Ball
     public float centerX;
     public float destination;
 
+    int keyDir;
+    float keyHeld;
+    bool keyGlide;
+
     /// <summary>Steering applies (the finger is down, a key is held, or the stick is over).</summary>
     public bool Steering { get; private set; }
 
@@ -37,45 +56,97 @@ public sealed partial class Ball
         destination = Transform.LocalPosition.X;
         centerX = destination;
         Steering = false;
+        keyDir = 0;
+        keyGlide = false;
+        steeredByPointer = false;
     }
 
     void Steer()
     {
+        steeredByPointer = false;
         if (IfWinBeforeFinish || RunServices.Launch.Auto)
         {
             ResetTurning(0f);
             return;
         }
         var x = Transform.LocalPosition.X;
-        Steering = ReadInput(x);
-        if (Steering) MoveX(destination);
-        else ResetTurning(0f);
+        var startDestination = destination;
+        Steering = ReadPointer(x) || ReadKeys(x);
+        if (!Steering)
+        {
+            ResetTurning(0f);
+            return;
+        }
+        MoveX(destination);
+        if (Pointer.GetButton(0)) RememberPointerFrame(x, startDestination);
     }
 
-    bool ReadInput(float x)
+    /// <summary>The drag rule; true while the finger is down.</summary>
+    bool ReadPointer(float x)
     {
-        var dt = Time.DeltaTime;
-        var held = false;
         if (Pointer.GetButtonDown(0))
         {
-            pos = Pointer.Position;
+            // Many samples may arrive in one frame: the drag counts from where the finger went down, not from
+            // where the frame found it.
+            pos = PressSample().Position;
             centerX = x;
+            keyGlide = false;
         }
-        if (Pointer.GetButton(0))
+        if (!Pointer.GetButton(0)) return false;
+        destination = DragTarget(Pointer.Position.X);
+        return true;
+    }
+
+    float DragTarget(float pointerX) => centerX + (pointerX - pos.X) * SlideSpeed / Math.Max(1, Screen.Width);
+
+    static PointerSample PressSample()
+    {
+        var history = Pointer.History;
+        for (var i = history.FrameCount - 1; i >= 0; i--)
         {
-            var width = Math.Max(1, Screen.Width);
-            destination = centerX + (Pointer.Position.X - pos.X) * SlideSpeed / width;
-            held = true;
+            var s = history.FrameSample(i);
+            if (!s.Pressed) continue;
+            if (i == 0 || !history.FrameSample(i - 1).Pressed) return s;
         }
-        var keys = (Keyboard.GetKey(KeyCode.RightArrow) || Keyboard.GetKey(KeyCode.D) ? 1f : 0f)
-            - (Keyboard.GetKey(KeyCode.LeftArrow) || Keyboard.GetKey(KeyCode.A) ? 1f : 0f)
-            + Gamepad.LeftStick.X;
-        if (keys != 0f && !held)
+        return new PointerSample(Time.RealtimeSinceStartup, Pointer.Position, true);
+    }
+
+    /// <summary>Arrow keys, A/D, the d-pad or the left stick: a nudge, then a sweep, clamped to the track.</summary>
+    bool ReadKeys(float x)
+    {
+        var dt = Time.DeltaTime;
+        var dir = (Keyboard.GetKey(KeyCode.RightArrow) || Keyboard.GetKey(KeyCode.D) || Gamepad.GetButton(GamepadButton.DPadRight) ? 1 : 0)
+            - (Keyboard.GetKey(KeyCode.LeftArrow) || Keyboard.GetKey(KeyCode.A) || Gamepad.GetButton(GamepadButton.DPadLeft) ? 1 : 0);
+        var stick = Gamepad.LeftStick.X;
+        if (dir != 0)
         {
-            destination = Math.Clamp(destination + keys * KeySteerSpeed * dt, -TrackHalfWidth, TrackHalfWidth);
-            held = true;
+            if (dir != keyDir)
+            {
+                // From where the ball is, not from a target an old drag left behind.
+                destination = x + dir * KeyNudge;
+                keyHeld = 0f;
+            }
+            else
+            {
+                keyHeld += dt;
+                var sweep = MathF.Max(0f, keyHeld - KeySweepDelay);
+                destination += dir * MathF.Min(KeySteerSpeed, KeySweepAcceleration * sweep) * dt;
+            }
         }
-        return held;
+        else if (stick != 0f)
+        {
+            if (!keyGlide) destination = x;
+            destination += stick * KeySteerSpeed * dt;
+        }
+        keyDir = dir;
+        if (dir != 0 || stick != 0f)
+        {
+            destination = Math.Clamp(destination, -TrackHalfWidth, TrackHalfWidth);
+            keyGlide = true;
+        }
+        // A released key still lets the ball arrive where the key sent it.
+        if (keyGlide && MathF.Abs(destination - x) <= KeySettled && dir == 0 && stick == 0f) keyGlide = false;
+        return keyGlide;
     }
 
     /// <summary>Moves the ball towards <paramref name="targetX"/> by the frame's share of the gap, within the track.</summary>

@@ -121,8 +121,11 @@ public abstract partial class BaseBall : Behaviour, ITriggerHandler
         var dz = now.Z - frameStart.Z;
         if (MathF.Abs(dz) < 1e-6f) return now.X;
         var t = Math.Clamp((z - frameStart.Z) / dz, 0f, 1f);
-        return frameStart.X + (now.X - frameStart.X) * t;
+        return frameStart.X + (now.X - frameStart.X) * t + SteerCorrection(t);
     }
+
+    /// <summary>What steering between the frame's two ends adds to the straight line at fraction <paramref name="t"/>.</summary>
+    protected virtual float SteerCorrection(float t) => 0f;
 
     public void OnTriggerEnter(Collider other)
     {

@@ -15,7 +15,8 @@ public sealed partial class GameMap
     float autoFromZ;
     bool autoHasFrom;
 
-    static bool IsAutoTarget(BaseElement e) => e switch
+    /// <summary>An element the ball must reach across the track (a pad, a hold, a marker): auto-play's and the bot's aim.</summary>
+    internal static bool IsAutoTarget(BaseElement e) => e switch
     {
         HoldPointItem => true,
         FollowMid => true,
