@@ -10,21 +10,42 @@ public sealed class CameraBlend
     VirtualCamera? fromCamera;
     CameraBlend? fromBlend;
 
-    internal CameraBlend(VirtualCamera? fromCamera, CameraBlend? fromBlend, VirtualCamera to, float duration, BlendCurve curve, CameraState fallback)
+    // Blends are reused through their brain's spares: a camera switch during play allocates nothing.
+    readonly Stack<CameraBlend> spares;
+
+    CameraBlend(Stack<CameraBlend> spares, VirtualCamera to)
     {
-        this.fromCamera = fromCamera;
-        this.fromBlend = fromBlend;
+        this.spares = spares;
         To = to;
-        Duration = duration;
-        Curve = curve;
-        FromState = fallback;
     }
 
-    public VirtualCamera To { get; }
+    internal static CameraBlend Rent(Stack<CameraBlend> spares, VirtualCamera? fromCamera, CameraBlend? fromBlend, VirtualCamera to, float duration, BlendCurve curve, CameraState fallback)
+    {
+        var b = spares.TryPop(out var spare) ? spare : new CameraBlend(spares, to);
+        b.fromCamera = fromCamera;
+        b.fromBlend = fromBlend;
+        b.To = to;
+        b.Duration = duration;
+        b.Curve = curve;
+        b.FromState = fallback;
+        b.Elapsed = 0f;
+        return b;
+    }
 
-    public float Duration { get; }
+    /// <summary>Hands this blend, and the interrupted blend it started from, back for reuse.</summary>
+    internal void Release()
+    {
+        fromBlend?.Release();
+        fromBlend = null;
+        fromCamera = null;
+        spares.Push(this);
+    }
 
-    public BlendCurve Curve { get; }
+    public VirtualCamera To { get; private set; }
+
+    public float Duration { get; private set; }
+
+    public BlendCurve Curve { get; private set; }
 
     public float Elapsed { get; private set; }
 
@@ -46,6 +67,7 @@ public sealed class CameraBlend
             if (fromBlend.IsDone)
             {
                 fromCamera = fromBlend.To;
+                fromBlend.Release();
                 fromBlend = null;
             }
             else

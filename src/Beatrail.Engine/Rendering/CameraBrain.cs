@@ -52,7 +52,7 @@ public sealed class CameraBrain : Behaviour
         if (ActiveBlend is not null)
         {
             ActiveBlend.Advance(dt, frame, time);
-            if (ActiveBlend.IsDone) ActiveBlend = null;
+            if (ActiveBlend.IsDone) EndBlend();
         }
         var active = ActiveVirtualCamera;
         if (active is null)
@@ -110,11 +110,19 @@ public sealed class CameraBrain : Behaviour
         ActiveVirtualCamera = next;
         if (next is null || (previous is null && ActiveBlend is null) || DefaultBlendTime <= 0f || DefaultBlendCurve == BlendCurve.Cut)
         {
-            ActiveBlend = null;
+            EndBlend();
             return;
         }
         ActiveBlend = ActiveBlend is not null
-            ? new CameraBlend(null, ActiveBlend, next, DefaultBlendTime, DefaultBlendCurve, ActiveBlend.State)
-            : new CameraBlend(previous, null, next, DefaultBlendTime, DefaultBlendCurve, Output);
+            ? CameraBlend.Rent(spareBlends, null, ActiveBlend, next, DefaultBlendTime, DefaultBlendCurve, ActiveBlend.State)
+            : CameraBlend.Rent(spareBlends, previous, null, next, DefaultBlendTime, DefaultBlendCurve, Output);
+    }
+
+    readonly Stack<CameraBlend> spareBlends = new(4);
+
+    void EndBlend()
+    {
+        ActiveBlend?.Release();
+        ActiveBlend = null;
     }
 }

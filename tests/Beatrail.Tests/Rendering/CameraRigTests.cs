@@ -59,6 +59,34 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void Switching_back_and_forth_mid_blend_ends_on_the_last_camera_and_allocates_nothing_once_warm()
+    {
+        var w = new World();
+        var (brain, camera) = MakeCamera();
+        brain.DefaultBlendTime = 0.5f;
+        brain.DefaultBlendCurve = BlendCurve.Linear;
+        var a = MakeVirtual("a", new Vector3(0f, 0f, 0f), 5);
+        var b = MakeVirtual("b", new Vector3(10f, 0f, 0f), 20);
+        void Flip(int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                b.GameObject.SetActive(!b.GameObject.ActiveSelf);
+                Run(w, 0.2f, 60f);
+            }
+        }
+        Run(w, 0.1f, 60f);
+        Flip(6);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Flip(21);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Run(w, 2f, 60f);
+        Assert.False(brain.IsBlending);
+        Assert.Same(a, brain.ActiveVirtualCamera);
+        Assert.Equal(0f, camera.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void Equal_priorities_go_to_the_camera_live_most_recently_and_zero_blend_time_cuts()
     {
         var w = new World();
