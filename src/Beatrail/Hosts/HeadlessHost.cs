@@ -34,6 +34,7 @@ public static class HeadlessHost
             RunJournal.FramePresented(session.World.Time.FrameCount, gameClock * 1000.0);
         }
         session.Close();
+        BackgroundWork.Deterministic = false;
         return session.ExitCode;
     }
 }

@@ -70,6 +70,8 @@ public sealed class GameHarness : IDisposable
     public void Launch(int maxFrames = 120)
     {
         World = new World();
+        // Headless, a frame waits for the work it started (loads), as the headless host does: no race with the machine's load.
+        Beatrail.Engine.Timing.BackgroundWork.Deterministic = Headless;
         Resources.ContentRoot = ContentRoot;
         Screen.RefreshRate = 60;
         Session = GameBoot.Start(new GameBootOptions
@@ -94,6 +96,7 @@ public sealed class GameHarness : IDisposable
         {
             Clock.Advance(TimeSpan.FromSeconds(Step));
             realtime += Step;
+            Beatrail.Engine.Timing.BackgroundWork.WaitForAll();
             World.Step(Step, realtime);
         }
     }
