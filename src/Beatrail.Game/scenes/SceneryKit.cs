@@ -13,6 +13,13 @@ public static partial class SceneryKit
     /// <summary>Pieces of scenery along the band.</summary>
     public const int PieceCount = 44;
 
+    /// <summary>How the scenery's glowing accents answer the music's band level (see <see cref="MusicEffect"/>).</summary>
+    public const float PulseScale = 8f;
+
+    public const float PulseEmission = 60f;
+
+    public const float PulseBlend = 12f;
+
     /// <summary>A fixed, even spread in 0..1 for piece <paramref name="i"/> and property <paramref name="k"/> (the layout is part of the scene).</summary>
     public static float Spread(int i, int k)
     {
