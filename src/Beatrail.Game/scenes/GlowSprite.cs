@@ -35,8 +35,15 @@ public static class GlowSprite
         }
     }
 
-    public static Material Material(string name, Color color) =>
-        new(name, ShaderKind.Additive) { Color = color, MainTexture = Texture, Cull = CullMode.Off };
+    /// <summary>Share of the fog the far sky glows take: they shine through the haze like the sky bodies do.</summary>
+    public const float SkyFogAmount = 0.3f;
+
+    public static Material Material(string name, Color color, float fogAmount = 1f)
+    {
+        var m = new Material(name, ShaderKind.Additive) { Color = color, MainTexture = Texture, Cull = CullMode.Off };
+        m.SetFloat(ShaderProperty.FogAmount, fogAmount);
+        return m;
+    }
 
     /// <summary>A glow of <paramref name="size"/> units that always faces the main camera.</summary>
     public static GameObject Billboard(string name, Material material, Vector3 position, float size)

@@ -16,8 +16,8 @@ public static partial class LevelScene
         var theme = new ThemeController { themeColor = [look.SkyHorizon, look.TileTheme2] };
         var sunMat = TemplatePalette.Glow("SkySun", Color.Lerp(look.SkyHorizon, Color.White, 0.6f));
         var moonMat = TemplatePalette.Glow("SkyMoon", Color.Lerp(look.TileTheme2, Color.White, 0.4f));
-        var sunGlow = GlowSprite.Material("SunHalo", Color.Lerp(look.SkyHorizon, look.PropGlow, 0.5f).WithAlpha(0.75f));
-        var moonGlow = GlowSprite.Material("MoonHalo", Color.Lerp(look.TileTheme2, Color.White, 0.3f).WithAlpha(0.6f));
+        var sunGlow = GlowSprite.Material("SunHalo", Color.Lerp(look.SkyHorizon, look.PropGlow, 0.5f).WithAlpha(0.75f), GlowSprite.SkyFogAmount);
+        var moonGlow = GlowSprite.Material("MoonHalo", Color.Lerp(look.TileTheme2, Color.White, 0.3f).WithAlpha(0.6f), GlowSprite.SkyFogAmount);
         // Each theme shows a sky body and its halo: single objects, so a theme change is a few switches.
         var first = Shape("Theme0", MeshKind.Sphere, sunMat, new Vector3(-18f, 26f, 170f), new Vector3(22f));
         var firstHalo = GlowSprite.Billboard("Theme0Halo", sunGlow, new Vector3(-18f, 26f, 166f), 70f);
@@ -63,7 +63,7 @@ public static partial class LevelScene
     {
         var materials = new SceneryKit.Materials(look);
         var backdrop = new Backdrop { follow = railway };
-        var pulse = new MusicEffect { m_anudio = music, m_materialList = [materials.Glow], m_isScale = true, m_scaleRate = SceneryKit.PulseScale, m_emissionRate = SceneryKit.PulseEmission, m_blendRate = SceneryKit.PulseBlend };
+        var pulse = new MusicEffect { m_anudio = music, m_materialList = [materials.Glow, materials.Halo], m_isScale = true, m_scaleRate = SceneryKit.PulseScale, m_emissionRate = SceneryKit.PulseEmission, m_blendRate = SceneryKit.PulseBlend };
         var root = new GameObject("Backdrop") { With = { backdrop, pulse } };
         var ground = Shape("Ground", MeshKit.Shared("ground", () => Mesh.CreatePlane(160f, 320f, 1)), materials.Ground, new Vector3(0f, -1.6f, 70f));
         ground.Layer = LayerMask.Water;
