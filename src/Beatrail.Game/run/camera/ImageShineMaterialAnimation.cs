@@ -1,4 +1,5 @@
 using Beatrail.Engine;
+using Beatrail.Engine.Animation;
 using Beatrail.Engine.Rendering;
 using Beatrail.Engine.Scenes;
 using Beatrail.Engine.UI;
@@ -21,6 +22,16 @@ public sealed class ImageShineMaterialAnimation : Behaviour
     public float Width = 30f;
 
     public Color ShineColor = new(1f, 1f, 1f, 1f);
+
+    /// <summary>Seconds the band takes to cross, and the whole loop with its rest.</summary>
+    public const float SweepSeconds = 0.9f;
+
+    public const float LoopSeconds = 2.8f;
+
+    static AnimatorController? sweep;
+
+    /// <summary>A looping "Shine" state that sweeps the band across, then rests off the picture.</summary>
+    public static AnimatorController SweepController => sweep ??= MakeSweep();
 
     Material? material;
     int percentId;
@@ -83,5 +94,18 @@ public sealed class ImageShineMaterialAnimation : Behaviour
         material.SetFloat(angleId, Angle);
         material.SetFloat(widthId, Width);
         material.SetColor(shineColorId, ShineColor);
+    }
+
+    static AnimatorController MakeSweep()
+    {
+        var c = new AnimatorController("shine");
+        var curve = AnimationCurve.Smooth((0f, 0f), (SweepSeconds, 1f), (LoopSeconds, 1f));
+        c.DefaultState = c.AddState("Shine", new AnimationClip("shine-sweep", LoopSeconds)
+            .Curve("", curve, static (t, v) =>
+            {
+                if (t.GameObject.GetComponent<ImageShineMaterialAnimation>() is { } shine) shine.Percent = v;
+            })
+            .Looping());
+        return c;
     }
 }
