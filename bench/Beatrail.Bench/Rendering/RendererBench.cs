@@ -19,6 +19,9 @@ static class RendererBench
     const int Height = 960;
     static readonly int[] counts = [100, 300];
 
+    /// <summary>Seconds of hops the track row plays in a loop (the scene has 30 tiles at 2 hops a second).</summary>
+    const double TrackLoopSeconds = 6.0;
+
     public static int Run(string[] args)
     {
         var framesPerBlock = args.Length > 0 ? int.Parse(args[0]) : 200;
@@ -72,7 +75,8 @@ static class RendererBench
                     var start = clock.Elapsed.TotalMilliseconds;
                     if (runOurs)
                     {
-                        if (ball is not null) TrackScene.Pose(ball, (float)(start / 1000.0));
+                        // Round the first dozen hops again and again, so every block sees the tiles ahead.
+                        if (ball is not null) TrackScene.Pose(ball, (float)(start / 1000.0 % TrackLoopSeconds));
                         world.Step(1f / 60f, start / 1000.0);
                         Raylib.BeginDrawing();
                         renderer.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
