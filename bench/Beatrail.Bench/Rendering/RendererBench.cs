@@ -10,13 +10,17 @@ namespace Beatrail.Bench.Rendering;
 /// <summary>
 /// Frame times of the scene renderer drawing N lit, fogged cubes against a bare Raylib loop drawing the same N
 /// cubes with DrawCube, in alternating blocks of frames in one window, vsync off.
-/// Usage: render [FRAMES_PER_BLOCK [BLOCKS]].
+/// The last row draws the track test scene (tiles, rings, ball, trail, particles and the mirror floor) against
+/// the bare 300 cubes. Usage: render [FRAMES_PER_BLOCK [BLOCKS]].
 /// </summary>
 static class RendererBench
 {
     const int Width = 540;
     const int Height = 960;
     static readonly int[] counts = [100, 300];
+
+    /// <summary>Seconds of hops the track row plays in a loop (the scene has 30 tiles at 2 hops a second).</summary>
+    const double TrackLoopSeconds = 6.0;
 
     public static int Run(string[] args)
     {
@@ -32,15 +36,23 @@ static class RendererBench
         Console.WriteLine();
         Console.WriteLine("    N | ours p50 | ours p99 | bare p50 | bare p99 | p50 ratio | p99 ratio | visible | draw calls");
         Console.WriteLine("------+----------+----------+----------+----------+-----------+-----------+---------+-----------");
-        foreach (var n in counts) RunCount(n, framesPerBlock, blocks);
+        foreach (var n in counts) RunCount(n, framesPerBlock, blocks, track: false);
+        // The run's look (mirror floor included: a second, half-size pass) against the bare 300 cubes.
+        RunCount(counts[^1], framesPerBlock, blocks, track: true);
         Raylib.CloseWindow();
         return 0;
     }
 
-    static void RunCount(int n, int framesPerBlock, int blocks)
+    static void RunCount(int n, int framesPerBlock, int blocks, bool track)
     {
         var world = new World();
         var camera = CubeField.Build(n);
+        Engine.Scenes.Transform? ball = null;
+        if (track)
+        {
+            world = new World();
+            ball = TrackScene.Build();
+        }
         var renderer = new SceneRenderer(RenderWorld.Current);
         var bare = new BareCubes(Enumerable.Range(0, n).Select(CubeField.Position).ToArray(), CubeField.Colors)
         {
@@ -63,6 +75,8 @@ static class RendererBench
                     var start = clock.Elapsed.TotalMilliseconds;
                     if (runOurs)
                     {
+                        // Round the first dozen hops again and again, so every block sees the tiles ahead.
+                        if (ball is not null) TrackScene.Pose(ball, (float)(start / 1000.0 % TrackLoopSeconds));
                         world.Step(1f / 60f, start / 1000.0);
                         Raylib.BeginDrawing();
                         renderer.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -80,7 +94,7 @@ static class RendererBench
         var stats = renderer.Stats;
         renderer.Dispose();
         double op50 = Percentile(ours, 0.5), op99 = Percentile(ours, 0.99), bp50 = Percentile(theirs, 0.5), bp99 = Percentile(theirs, 0.99);
-        Console.WriteLine($"{n,5} | {op50,8:F2} | {op99,8:F2} | {bp50,8:F2} | {bp99,8:F2} | {op50 / bp50,9:F2} | {op99 / bp99,9:F2} | {stats.Visible,7} | {stats.DrawCalls,10}");
+        Console.WriteLine($"{(track ? "track" : n.ToString(System.Globalization.CultureInfo.InvariantCulture)),5} | {op50,8:F2} | {op99,8:F2} | {bp50,8:F2} | {bp99,8:F2} | {op50 / bp50,9:F2} | {op99 / bp99,9:F2} | {stats.Visible,7} | {stats.DrawCalls,10}");
     }
 
     static double Percentile(List<double> values, double p)

@@ -58,7 +58,7 @@ static class TrackScene
             With = { new MeshRenderer { Mesh = Mesh.CreatePlane(60f, 220f, 1), SharedMaterial = floor } },
         };
         floorObject.Transform.Position = new Vector3(0f, -1.2f, 90f);
-        if (Environment.GetEnvironmentVariable("NOREFLECT") is null) floorObject.AddComponent<PlanarReflection>();
+        if (Environment.GetEnvironmentVariable("NOREFLECT") is null) floorObject.AddComponent<Beatrail.Game.Run.Reflect>();
 
         for (var i = 0; i < 30; i++)
         {

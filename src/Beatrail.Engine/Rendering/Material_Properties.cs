@@ -78,13 +78,13 @@ public sealed partial class Material
         id == ShaderProperty.Color || id == ShaderProperty.RimColor ? Color.White :
         id == ShaderProperty.EmissionColor || id == ShaderProperty.BlendColor ? Color.Black : Color.Clear;
 
-    /// <summary>Defaults: _Emission 1, _Scale 1, _Smoothness 0.5, _Specular 0.25, others 0.</summary>
+    /// <summary>Defaults: _Emission 1, _Scale 1, _FogAmount 1, _Smoothness 0.5, _Specular 0.25, others 0.</summary>
     public static float DefaultFloat(int id) =>
-        id == ShaderProperty.Emission || id == ShaderProperty.Scale ? 1f :
+        id == ShaderProperty.Emission || id == ShaderProperty.Scale || id == ShaderProperty.FogAmount ? 1f :
         id == ShaderProperty.Smoothness ? 0.5f :
         id == ShaderProperty.Specular ? 0.25f : 0f;
 
-    static bool IsBuiltIn(int id) => id <= ShaderProperty.BlendColor;
+    static bool IsBuiltIn(int id) => id <= ShaderProperty.FogAmount;
 
     int IndexOf(int id)
     {

@@ -1,98 +1,40 @@
 using System.Numerics;
-using Beatrail.Engine.Scenes;
 
 namespace Beatrail.Engine.Rendering;
 
 /// <summary>
-/// A mirror floor: before a camera draws this object, a hidden second camera renders the scene mirrored in
-/// the object's plane (normal = its up axis) into a render texture, which the object's material samples as
-/// "_ReflectTex" (lit shaders blend it in by "_Reflectivity"). Put the object on the "Water" layer, which the
-/// mirror camera does not see, so it never reflects itself.
+/// The mirror-camera arithmetic of a planar reflection: the matrix that mirrors the world in a plane, a plane
+/// in a view's space for an oblique near plane, and the placing of a mirror camera for one source camera.
 /// </summary>
-public sealed class PlanarReflection : Behaviour
+public static class PlanarReflection
 {
-    Renderer? target;
-    bool rendering;
+    /// <summary>Normals shorter than this are left as they are rather than normalised.</summary>
+    public const float MinNormalLength = 0.00001f;
 
-    /// <summary>Moves the mirror plane along its normal, so geometry touching the floor does not flicker.</summary>
-    public float ClipPlaneOffset { get; set; } = 0.07f;
-
-    /// <summary>Size of the reflection texture against the window, per side.</summary>
-    public float TextureScale { get; set; } = 0.5f;
-
-    public int ReflectedLayers { get; set; } = LayerMask.Everything & ~(1 << LayerMask.Water);
-
-    public Camera? ReflectionCamera { get; private set; }
-
-    public RenderTexture? Texture { get; private set; }
-
-    protected override void Start()
+    /// <summary>
+    /// Places <paramref name="mirror"/> to see what <paramref name="source"/> sees mirrored in the plane through
+    /// <paramref name="position"/> with <paramref name="normal"/>, pushed by <paramref name="clipOffset"/> along the
+    /// normal, with everything behind the plane clipped away. The mirrored view flips the winding, which the
+    /// renderer answers by culling the other faces.
+    /// </summary>
+    public static void Place(Camera mirror, Camera source, Vector3 position, Vector3 normal, float clipOffset)
     {
-        target = GetComponent<Renderer>();
-        if (target is null)
-        {
-            Log.Warning($"PlanarReflection on \"{Name}\" has no renderer to reflect into");
-            return;
-        }
-        Texture = new RenderTexture(
-            Math.Max(1, (int)(Screen.Width * TextureScale)), Math.Max(1, (int)(Screen.Height * TextureScale)), 24, Name + " reflection")
-        {
-            ScreenScale = TextureScale,
-            WrapMode = WrapMode.Repeat,
-        };
-        var cameraObject = new GameObject("reflCamera");
-        ReflectionCamera = cameraObject.AddComponent(new Camera { Enabled = false });
-        var main = Camera.Main;
-        if (main is not null) ReflectionCamera.CopyFrom(main);
-        ReflectionCamera.ClearFlags = CameraClearFlags.SolidColor;
-        ReflectionCamera.BackgroundColor = Color.Clear;
-        ReflectionCamera.CullingMask = ReflectedLayers;
-        ReflectionCamera.TargetTexture = Texture;
-        target.SharedMaterial?.SetTexture(ShaderProperty.ReflectTex, Texture);
-        target.WillRenderObject += RenderReflection;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (target is not null) target.WillRenderObject -= RenderReflection;
-        if (ReflectionCamera.IsAlive()) GameObject.Destroy(ReflectionCamera!.GameObject);
-        Texture?.Release();
-    }
-
-    void RenderReflection(Camera camera)
-    {
-        var mirror = ReflectionCamera;
-        if (rendering || !IsActiveAndEnabled || mirror is null || camera == mirror || camera.TargetTexture == Texture) return;
-        rendering = true;
-        try
-        {
-            var normal = Vector3.Normalize(Transform.Up);
-            var position = Transform.Position;
-            var plane = new Vector4(normal, -Vector3.Dot(normal, position) - ClipPlaneOffset);
-            var reflection = ReflectionMatrix(plane);
-
-            mirror.FieldOfView = camera.FieldOfView;
-            mirror.NearClipPlane = camera.NearClipPlane;
-            mirror.FarClipPlane = camera.FarClipPlane;
-            mirror.Orthographic = camera.Orthographic;
-            mirror.OrthographicSize = camera.OrthographicSize;
-            mirror.Aspect = camera.Aspect;
-            mirror.WorldToCameraMatrix = reflection * camera.WorldToCameraMatrix;
-            mirror.ResetProjectionMatrix();
-            var clip = CameraSpacePlane(mirror.WorldToCameraMatrix, position + normal * ClipPlaneOffset, normal);
-            mirror.ProjectionMatrix = mirror.CalculateObliqueMatrix(clip);
-            mirror.CullingMatrix = camera.WorldToCameraMatrix * camera.GetProjectionMatrix(camera.Aspect);
-            var eye = camera.Transform.Position;
-            mirror.Transform.Position = Vector3.Transform(eye, reflection);
-            var angles = camera.Transform.EulerAngles;
-            mirror.Transform.EulerAngles = new Vector3(-angles.X, angles.Y, angles.Z);
-            mirror.Render();
-            target?.SharedMaterial?.SetTexture(ShaderProperty.ReflectTex, Texture);
-        }
-        finally
-        {
-            rendering = false;
-        }
+        var plane = new Vector4(normal, -Vector3.Dot(normal, position) - clipOffset);
+        var reflection = ReflectionMatrix(plane);
+        mirror.FieldOfView = source.FieldOfView;
+        mirror.NearClipPlane = source.NearClipPlane;
+        mirror.FarClipPlane = source.FarClipPlane;
+        mirror.Orthographic = source.Orthographic;
+        mirror.OrthographicSize = source.OrthographicSize;
+        mirror.Aspect = source.Aspect;
+        mirror.WorldToCameraMatrix = reflection * source.WorldToCameraMatrix;
+        mirror.ResetProjectionMatrix();
+        var clip = CameraSpacePlane(mirror.WorldToCameraMatrix, position + normal * clipOffset, normal);
+        mirror.ProjectionMatrix = mirror.CalculateObliqueMatrix(clip);
+        mirror.CullingMatrix = source.WorldToCameraMatrix * source.GetProjectionMatrix(source.Aspect);
+        mirror.Transform.Position = Vector3.Transform(source.Transform.Position, reflection);
+        var angles = source.Transform.EulerAngles;
+        mirror.Transform.EulerAngles = new Vector3(-angles.X, angles.Y, angles.Z);
     }
 
     /// <summary>The matrix that mirrors points in <paramref name="plane"/> (normal, distance; row-vector convention).</summary>
@@ -111,7 +53,7 @@ public sealed class PlanarReflection : Behaviour
     {
         var p = Vector3.Transform(point, view);
         var n = Vector3.TransformNormal(normal, view);
-        n = n.LengthSquared() > 1e-10f ? Vector3.Normalize(n) : n;
+        n = n.Length() > MinNormalLength ? Vector3.Normalize(n) : n;
         return new Vector4(n, -Vector3.Dot(p, n));
     }
 }

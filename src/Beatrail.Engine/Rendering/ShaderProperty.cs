@@ -6,7 +6,8 @@ namespace Beatrail.Engine.Rendering;
 /// strength), "_Glow" (fresnel rim glow strength), "_RimColor", "_Smoothness" (0..1 highlight tightness),
 /// "_Specular" (highlight strength), "_ReflectTex" and "_Reflectivity" (a planar reflection and how much of it
 /// shows), "_Scale" (uniform pulse of the mesh about its origin), "_Blend" and "_BlendColor" (0..1 mix of the
-/// tint towards another colour).
+/// tint towards another colour), "_FogAmount" (how much of the fog an unlit surface takes, 1 by default: sky glows
+/// far beyond the fog take less).
 /// </summary>
 public static class ShaderProperty
 {
@@ -26,6 +27,7 @@ public static class ShaderProperty
     public static readonly int Scale = ToId("_Scale");
     public static readonly int Blend = ToId("_Blend");
     public static readonly int BlendColor = ToId("_BlendColor");
+    public static readonly int FogAmount = ToId("_FogAmount");
 
     public static int ToId(string name)
     {

@@ -15,6 +15,15 @@ public abstract class Graphic : Behaviour
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>The UI's plain material: texture times colour. Graphics without one of their own draw with it.</summary>
+    public static Rendering.Material DefaultMaterial { get; } = new("UI Default", Rendering.ShaderKind.Unlit);
+
+    /// <summary>A material of its own (an effect the UI renderer knows by its properties), or null for the plain one.</summary>
+    public Rendering.Material? Material { get; set; }
+
+    /// <summary>What it is drawn with: its own material, else <see cref="DefaultMaterial"/>.</summary>
+    public Rendering.Material MaterialForRendering => Material ?? DefaultMaterial;
+
     /// <summary>Whether the pointer can hit it (it then hides whatever lies under it from the pointer).</summary>
     public bool RaycastTarget { get; set; } = true;
 

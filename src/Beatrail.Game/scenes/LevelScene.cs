@@ -40,14 +40,16 @@ public static partial class LevelScene
         _ = new GameObject("Elements") { With = { ElementTemplates.Create(look) } };
         var (railway, camera) = Railway(look);
         var brain = new CameraBrain { DefaultBlendTime = 1.5f };
+        var stress = new StressReceiver();
         _ = new GameObject("Main Camera")
         {
             Tag = Beatrail.Engine.Rendering.Camera.MainCameraTag,
-            With = { new Beatrail.Engine.Rendering.Camera { FieldOfView = 58f, FarClipPlane = 220f, NearClipPlane = 0.2f }, brain },
+            With = { new Beatrail.Engine.Rendering.Camera { FieldOfView = 58f, FarClipPlane = 220f, NearClipPlane = 0.2f }, brain, stress },
         };
         camera.brain = brain;
-        Scenery(look, railway.Transform);
+        camera.stress = stress;
         var source = new AudioSource();
+        Scenery(look, railway.Transform, source);
         var player = new MusicPlayer { Source = source };
         var volume = new GameObject("Volume");
         var ctrl = new GameControllerForRuntime { railway = railway, camera = camera, mplayer = player, maudioSource = source, Volume = volume };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beatrail.Engine;
+using Beatrail.Engine.Audio;
 using Beatrail.Engine.Rendering;
 using Beatrail.Engine.Scenes;
 using Beatrail.Game.Run;
@@ -15,12 +16,13 @@ public static partial class LevelScene
         var theme = new ThemeController { themeColor = [look.SkyHorizon, look.TileTheme2] };
         var sunMat = TemplatePalette.Glow("SkySun", Color.Lerp(look.SkyHorizon, Color.White, 0.6f));
         var moonMat = TemplatePalette.Glow("SkyMoon", Color.Lerp(look.TileTheme2, Color.White, 0.4f));
-        var glowMat = new Material("SkyGlow", ShaderKind.Additive) { Color = look.PropGlow.WithAlpha(0.35f) };
+        var sunGlow = GlowSprite.Material("SunHalo", Color.Lerp(look.SkyHorizon, look.PropGlow, 0.5f).WithAlpha(0.75f), GlowSprite.SkyFogAmount);
+        var moonGlow = GlowSprite.Material("MoonHalo", Color.Lerp(look.TileTheme2, Color.White, 0.3f).WithAlpha(0.6f), GlowSprite.SkyFogAmount);
         // Each theme shows a sky body and its halo: single objects, so a theme change is a few switches.
         var first = Shape("Theme0", MeshKind.Sphere, sunMat, new Vector3(-18f, 26f, 170f), new Vector3(22f));
-        var firstHalo = Shape("Theme0Halo", MeshKind.Sphere, glowMat, new Vector3(-18f, 26f, 172f), new Vector3(40f));
+        var firstHalo = GlowSprite.Billboard("Theme0Halo", sunGlow, new Vector3(-18f, 26f, 166f), 70f);
         var second = Shape("Theme1", MeshKind.Sphere, moonMat, new Vector3(20f, 30f, 170f), new Vector3(16f)).Hidden();
-        var secondHalo = Shape("Theme1Halo", MeshKind.Sphere, glowMat, new Vector3(20f, 30f, 172f), new Vector3(30f)).Hidden();
+        var secondHalo = GlowSprite.Billboard("Theme1Halo", moonGlow, new Vector3(20f, 30f, 166f), 52f).Hidden();
         var lineMat = new Material("SpeedLines", ShaderKind.Additive) { Color = Color.White.WithAlpha(0.6f) };
         var speed = new ParticleSystem
         {
@@ -57,14 +59,15 @@ public static partial class LevelScene
     }
 
     /// <summary>The band of scenery and the ground, following the railway.</summary>
-    static void Scenery(LevelLook look, Transform railway)
+    static void Scenery(LevelLook look, Transform railway, AudioSource music)
     {
         var materials = new SceneryKit.Materials(look);
         var backdrop = new Backdrop { follow = railway };
-        var root = new GameObject("Backdrop") { With = { backdrop } };
+        var pulse = new MusicEffect { m_anudio = music, m_materialList = [materials.Glow, materials.Halo], m_isScale = true, m_scaleRate = SceneryKit.PulseScale, m_emissionRate = SceneryKit.PulseEmission, m_blendRate = SceneryKit.PulseBlend };
+        var root = new GameObject("Backdrop") { With = { backdrop, pulse } };
         var ground = Shape("Ground", MeshKit.Shared("ground", () => Mesh.CreatePlane(160f, 320f, 1)), materials.Ground, new Vector3(0f, -1.6f, 70f));
         ground.Layer = LayerMask.Water;
-        if (look.FloorReflectivity > 0f) ground.AddComponent(new PlanarReflection());
+        if (look.FloorReflectivity > 0f) ground.AddComponent(new Reflect());
         root.Add(ground);
         backdrop.ground = ground.Transform;
         for (var i = 0; i < SceneryKit.PieceCount; i++)

@@ -13,6 +13,13 @@ public static partial class SceneryKit
     /// <summary>Pieces of scenery along the band.</summary>
     public const int PieceCount = 44;
 
+    /// <summary>How the scenery's glowing accents answer the music's band level (see <see cref="MusicEffect"/>).</summary>
+    public const float PulseScale = 8f;
+
+    public const float PulseEmission = 60f;
+
+    public const float PulseBlend = 12f;
+
     /// <summary>A fixed, even spread in 0..1 for piece <paramref name="i"/> and property <paramref name="k"/> (the layout is part of the scene).</summary>
     public static float Spread(int i, int k)
     {
@@ -24,7 +31,17 @@ public static partial class SceneryKit
     {
         public Material A { get; } = TemplatePalette.Lit("PropA", look.PropA, 0.3f, 0.15f, look.PropGlow);
         public Material B { get; } = TemplatePalette.Lit("PropB", look.PropB, 0.35f, 0.15f, look.PropGlow);
-        public Material Glow { get; } = TemplatePalette.Glow("PropGlow", look.PropGlow);
+        public Material Glow { get; } = Pulsing(TemplatePalette.Glow("PropGlow", look.PropGlow));
+
+        /// <summary>The soft light round the lamps, facing the camera.</summary>
+        public Material Halo { get; } = Pulsing(GlowSprite.Material("PropHalo", look.PropGlow.WithAlpha(0.55f)));
+
+        /// <summary>Materials the music drives: a beat blends them towards white.</summary>
+        static Material Pulsing(Material m)
+        {
+            m.SetColor(ShaderProperty.BlendColor, Color.White);
+            return m;
+        }
         public Material Ground { get; } = Floor(look);
 
         static Material Floor(LevelLook look)
@@ -66,7 +83,12 @@ public static partial class SceneryKit
             var s = (1f - l * 0.22f) * h * 0.55f;
             tree.Add(Shape("Leaves" + l, MeshKind.Cone, m.A, new Vector3(0f, 1.2f + l * h * 0.35f, 0f), new Vector3(s * 1.6f, h * 0.7f, s * 1.6f)));
         }
-        if (Spread(i, 5) > 0.6f) tree.Add(Shape("Light", MeshKind.Sphere, m.Glow, new Vector3(0.6f, 1.4f, 0.3f), new Vector3(0.18f)));
+        if (Spread(i, 5) > 0.6f)
+        {
+            tree.Add(
+                Shape("Light", MeshKind.Sphere, m.Glow, new Vector3(0.6f, 1.4f, 0.3f), new Vector3(0.18f)),
+                GlowSprite.Billboard("LightHalo", m.Halo, new Vector3(0.6f, 1.4f, 0.3f), 1.6f));
+        }
         return tree;
     }
 

@@ -56,7 +56,8 @@ public static partial class SceneryKit
         Shape("Rock", SpireMesh, m.A, new Vector3(0f, -1.4f, 0f), new Vector3(4f, 2.5f, 4f)),
         Shape("Tower", MeshKind.Cylinder, m.B, new Vector3(0f, 2.5f, 0f), new Vector3(1f, 3f, 1f)),
         Shape("Stripe", MeshKind.Cylinder, m.A, new Vector3(0f, 2.8f, 0f), new Vector3(1.05f, 0.35f, 1.05f)),
-        Shape("Lamp", MeshKind.Sphere, m.Glow, new Vector3(0f, 5.9f, 0f), new Vector3(0.9f)));
+        Shape("Lamp", MeshKind.Sphere, m.Glow, new Vector3(0f, 5.9f, 0f), new Vector3(0.9f)),
+        GlowSprite.Billboard("LampHalo", m.Halo, new Vector3(0f, 5.9f, 0f), 6f));
 
     static GameObject Pumpkin(Materials m, int i)
     {

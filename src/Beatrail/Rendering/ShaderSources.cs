@@ -152,6 +152,7 @@ static class ShaderSources
         uniform vec4 u_blendColor;
         uniform vec3 u_emission;
         uniform vec3 u_eye;
+        uniform float u_fogAmount;
         out vec4 fragColor;
         """ + Fog + """
 
@@ -165,7 +166,7 @@ static class ShaderSources
             c *= v_color;
         #endif
             c.rgb = mix(c.rgb, u_blendColor.rgb, u_blendColor.a) + u_emission;
-            float vis = fogVisibility(length(u_eye - v_world));
+            float vis = mix(1.0, fogVisibility(length(u_eye - v_world)), u_fogAmount);
         #if defined(ADDITIVE)
             c.rgb *= vis;
         #elif defined(EMISSIVE)

@@ -31,6 +31,7 @@ sealed class SurfaceShader : IDisposable
         Scale = p.Location("u_scale");
         ReflectTex = p.Location("u_reflectTex");
         Reflectivity = p.Location("u_reflectivity");
+        FogAmount = p.Location("u_fogAmount");
         p.Use();
         ShaderProgram.Set(MainTex, 0);
         ShaderProgram.Set(ReflectTex, 1);
@@ -61,6 +62,7 @@ sealed class SurfaceShader : IDisposable
     public int Scale { get; }
     public int ReflectTex { get; }
     public int Reflectivity { get; }
+    public int FogAmount { get; }
 
     /// <summary>The material values this shader reads, uploaded for each batch.</summary>
     public void ApplyMaterial(Material m)
@@ -75,6 +77,7 @@ sealed class SurfaceShader : IDisposable
         ShaderProgram.Set(Spec, new System.Numerics.Vector2(m.GetFloat(ShaderProperty.Smoothness), m.GetFloat(ShaderProperty.Specular)));
         ShaderProgram.Set(Scale, m.GetFloat(ShaderProperty.Scale));
         ShaderProgram.Set(Reflectivity, m.GetFloat(ShaderProperty.Reflectivity));
+        ShaderProgram.Set(FogAmount, m.GetFloat(ShaderProperty.FogAmount));
     }
 
     static string WithDefines(string source, string[] defines)

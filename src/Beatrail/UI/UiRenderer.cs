@@ -63,6 +63,9 @@ public sealed partial class UiRenderer : IDisposable
             SetScissor(item.Clip, ui);
             switch (item.Graphic)
             {
+                case Engine.UI.Image image when Shines(image):
+                    DrawShining(image.GetMesh(), item.LocalToScreen, item.Color, image.Material!);
+                    break;
                 case Engine.UI.Image image:
                     DrawMesh(image.GetMesh(), item.LocalToScreen, item.Color);
                     break;
@@ -140,5 +143,6 @@ public sealed partial class UiRenderer : IDisposable
         fonts.Dispose();
         if (ownsTextures) textures.Dispose();
         Raylib.UnloadShader(shader);
+        if (shineShader.Id != 0) Raylib.UnloadShader(shineShader);
     }
 }

@@ -60,6 +60,7 @@ public abstract partial class BaseBall
         ResetPosY(tileY);
         BeginCloseTrail();
         ChangeStateTo(BallState.Land);
+        if (main && jumpType is JumpType.Super or JumpType.QTE) CameraUtility.Instance?.InduceStress(CameraUtility.BigLandingStress);
         if (!ifContinue)
         {
             if (jumpType is JumpType.Super or JumpType.QTE or JumpType.QTEBetween) TriggerRolePlayAnim(AnimType.SuperJumpToRoll, false);

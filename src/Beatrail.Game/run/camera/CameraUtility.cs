@@ -23,6 +23,15 @@ public sealed class CameraUtility : Behaviour
     /// <summary>How fast the follow point's height chases a high-flying ball (per second).</summary>
     public const float FollowYRate = 6f;
 
+    /// <summary>Trauma of a crash into an obstacle or an enemy.</summary>
+    public const float CrashStress = 0.5f;
+
+    /// <summary>Trauma of a fall off the track.</summary>
+    public const float DropStress = 0.6f;
+
+    /// <summary>Trauma of the landing after a big jump: a thud, not a jolt.</summary>
+    public const float BigLandingStress = 0.18f;
+
     public static CameraUtility? Instance { get; private set; }
 
     public Transform? Role;
@@ -32,6 +41,9 @@ public sealed class CameraUtility : Behaviour
     public VirtualCamera? c2;
     public VirtualCamera? c3;
     public Animator? Happy;
+
+    /// <summary>The run camera's shake.</summary>
+    public StressReceiver? stress;
 
     /// <summary>The follow point also rises and falls with the ball (a high hop).</summary>
     public bool targetFollowY;
@@ -124,6 +136,12 @@ public sealed class CameraUtility : Behaviour
     }
 
     public void PlayHappy() => Happy?.Play("Happy");
+
+    /// <summary>Shakes the run camera (a crash, a fall, a hard landing).</summary>
+    public void InduceStress(float amount)
+    {
+        if (stress.IsAlive()) stress!.InduceStress(amount);
+    }
 
     void Snap()
     {

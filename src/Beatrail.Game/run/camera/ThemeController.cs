@@ -32,11 +32,11 @@ public sealed class ThemeController : Behaviour
         Quad(0)?.Play("Normal");
     }
 
-    /// <summary>The next theme (after the last, the first again).</summary>
+    /// <summary>The next theme (after the last, the first again); a scene without themes keeps its look.</summary>
     public void ThemeChange()
     {
-        var count = Math.Max(1, allThemes.Count);
-        index = (index + 1) % count;
+        if (allThemes.Count == 0) return;
+        index = (index + 1) % allThemes.Count;
         ShowThemeRoots(index);
         foreach (var glow in allPerfect) glow.SetActive(false);
         gameControllerForRuntime ??= GameControllerForRuntime.Instance;
@@ -115,9 +115,15 @@ public sealed class ThemeChangeMaterial : Behaviour
         }
         foreach (var entry in goRootList)
         {
-            if ((uint)theme >= (uint)entry.allNewMaterial.Count) continue;
+            if ((uint)theme >= (uint)entry.allNewMaterial.Count || entry.goNewRoot.Count == 0) continue;
+            // The entry's objects share one renderer kind: the first one tells which.
+            var particles = entry.goNewRoot[0].GetComponent<ParticleSystem>() is not null;
+            var material = entry.allNewMaterial[theme];
             foreach (var go in entry.goNewRoot)
-                if (RendererOf(go) is { } r) r.SharedMaterial = entry.allNewMaterial[theme];
+            {
+                Renderer? r = particles ? go.GetComponent<ParticleSystem>() : go.GetComponent<MeshRenderer>();
+                if (r is not null) r.SharedMaterial = material;
+            }
         }
         if (!slider || holdPoints is null) return;
         for (var i = 0; i < holdPoints.Count; i++) holdPoints[i].ChangeMaterial(theme, false);

@@ -21,6 +21,7 @@ public sealed partial class GameControllerForRuntime
     public override void ReduceHP()
     {
         if (mainBall is null || mainBall.IsInvincible) return;
+        CameraUtility.Instance?.InduceStress(CameraUtility.DropStress);
         hp--;
         RunServices.Display.SetPlayerHPUI(-1, hp);
         if (hp <= 0) return;
@@ -31,6 +32,7 @@ public sealed partial class GameControllerForRuntime
     public override void OnCrash()
     {
         if (mainBall is null || mainBall.IsInvincible || !Running) return;
+        CameraUtility.Instance?.InduceStress(CameraUtility.CrashStress);
         hp--;
         RunServices.Display.SetPlayerHPUI(-1, hp);
         doubleHitNumber = 0;
@@ -46,6 +48,7 @@ public sealed partial class GameControllerForRuntime
     public void OnDrop()
     {
         if (deathHandled) return;
+        CameraUtility.Instance?.InduceStress(CameraUtility.DropStress);
         RunServices.Display.SetPlayerHPUI(-hp, 0);
         Die(DeathByDrop);
         goLeftTrailing?.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beatrail.Engine;
+using Beatrail.Engine.Animation;
 using Beatrail.Engine.Scenes;
 using Beatrail.Engine.UI;
 using static Beatrail.Game.Run.UiBuild;
@@ -103,7 +104,8 @@ public sealed partial class LoadingUIPanel
 
     static GameObject Logo() => Node("Logo", Centre(0, 380), new Vector2(1000, 420)).AddChildren(
         Node("Halo", Centre(0, 150), new Vector2(360, 360), new Image { Sprite = UiArt.Glow, Color = Accent.WithAlpha(0.55f) }),
-        Node("Ball", Centre(0, 150), new Vector2(150, 150), new Image { Sprite = UiArt.Disc, Color = Accent }),
+        Node("Ball", Centre(0, 150), new Vector2(150, 150), new Image { Sprite = UiArt.Disc, Color = Accent },
+            new ImageShineMaterialAnimation { Angle = 25f, Width = 45f, ShineColor = Color.White.WithAlpha(0.8f) }, new Animator { Controller = ImageShineMaterialAnimation.SweepController }),
         Node("Shine", Centre(-28, 180), new Vector2(46, 46), new Image { Sprite = UiArt.Disc, Color = Color.White.WithAlpha(0.75f) }),
         Node("Name", Centre(0, -60), new Vector2(1000, 200), new Text
         {

@@ -1,0 +1,27 @@
+using Beatrail.Engine;
+using Beatrail.Engine.Rendering;
+using Beatrail.Engine.Scenes;
+
+namespace Beatrail.Game.Run;
+
+/// <summary>A billboard: just before it is drawn, it turns to look at the main camera with world up.</summary>
+public sealed class LookAtCamera : Behaviour
+{
+    Renderer? target;
+
+    protected override void OnEnable()
+    {
+        target ??= GetComponent<Renderer>();
+        if (target is not null) target.WillRenderObject += Face;
+    }
+
+    protected override void OnDisable()
+    {
+        if (target is not null) target.WillRenderObject -= Face;
+    }
+
+    void Face(Camera camera)
+    {
+        if (Camera.Main is { } main) Transform.LookAt(main.Transform.Position, System.Numerics.Vector3.UnitY);
+    }
+}
