@@ -7,13 +7,13 @@ sealed class BenchOptions
 {
     public string Song { get; private set; } = "FirstHop";
     public ChildTarget Target { get; private set; } = ChildTarget.Game(null);
-    public IReadOnlyList<string?> Latencies { get; private set; } = [null, "30", "80"];
+    public IReadOnlyList<string?> Latencies { get; private set; } = ["20", "60"];
     public int? Fps { get; private set; }
     public int Rounds { get; private set; } = 3;
     public string? CsvFolder { get; private set; }
     public bool Keep { get; private set; }
 
-    public const string Usage = "[--song NAME] [--game PATH/Beatrail.dll | --stand-in | --stand-in-ideal] [--latency default,30,80] "
+    public const string Usage = "[--song NAME] [--game PATH/Beatrail.dll | --stand-in | --stand-in-ideal] [--latency 20,60|default,...] "
         + "[--fps N] [--rounds N] [--csv DIR] [--keep]";
 
     public static BenchOptions Parse(string[] args)

@@ -1,12 +1,21 @@
 namespace Beatrail.Bench.Sync;
 
-/// <summary>One landing against the recording, in ms (+ = the frame came after the note was heard).</summary>
+/// <summary>One landing against the recording, in ms (+ = the picture came after the sound).</summary>
 /// <param name="NoteMs">Song time of the note the landing sits on (from the score).</param>
-/// <param name="ErrorMs">Presented minus heard: what a player sees against what they hear.</param>
+/// <param name="ErrorMs">
+/// The landing frame's present moment minus the moment its note was heard. A frame shows the song at one instant,
+/// so this is at least the time from the note to the first frame past it (up to a frame).
+/// </param>
 /// <param name="OwnLatenessMs">The report's heard time minus the note: how late the game itself says the frame was.</param>
-/// <param name="StampMs">The report's heard time minus what was really heard when the frame was presented.</param>
 /// <param name="Shift">Recording frame minus song frame at this note.</param>
-sealed record LandingError(double NoteMs, double GameVsNoteMs, double ErrorMs, double OwnLatenessMs, double StampMs, double Shift, double Score);
+sealed record LandingError(double NoteMs, double GameVsNoteMs, double ErrorMs, double OwnLatenessMs, double Shift, double Score)
+{
+    /// <summary>
+    /// What a player sees against what they hear: the present moment minus the moment the song time the frame shows
+    /// (the report's heard time) was really heard. Free of the frame's quantisation; 0 for a game in perfect sync.
+    /// </summary>
+    public double AvMs => ErrorMs - OwnLatenessMs;
+}
 
 /// <summary>Every landing of a run matched to its note's onset in the recording, and why the others were not.</summary>
 sealed record MatchResult(IReadOnlyList<LandingError> Matched, int Landings, int NotShown, int NoNote, int NoOnset, int NoMatch, int Displaced);
@@ -18,12 +27,16 @@ sealed record SyncInputs(float[] Recording, double RecordingStart, double Period
 /// Matches each landing to the onset of its note: the note is the score's note nearest the landing's game time; the
 /// onsets found in the rendered song and in the recording give the song's place in the recording; at each note the
 /// recording is then lined up with the rendered song to a fraction of a sample. The recording frame at which the
-/// note starts, on the recording's time base, is when it was heard.
+/// note starts, on the recording's time base, is when it was heard. The place is followed from note to note: an
+/// underrun of the sound server delays the rest of the song in the recording (never brings it forward), so an onset
+/// a little later than the last place is the same note, heard late.
 /// </summary>
 static class LandingMatch
 {
     const double NoteToleranceSeconds = 0.010;
     const double OnsetWindowSeconds = 0.003;
+    const double UnderrunSeconds = 0.060;
+    const double OpeningSeconds = 5;
     const double BeforeSeconds = 0.002;
     const double AfterSeconds = 0.020;
     const double SearchSeconds = 0.001;
@@ -36,10 +49,14 @@ static class LandingMatch
         var fs = input.SampleRate;
         var songOnsets = NoteOnsets.Detect(input.Song, fs);
         var heardOnsets = NoteOnsets.Detect(input.Recording, fs);
-        var offset = NoteOnsets.Offset(songOnsets, heardOnsets, input.Recording.Length, OffsetBinSeconds * fs);
+        // Placed by the song's opening, before any underrun can have moved it; later notes are followed from there.
+        var first = landings.Count == 0 ? 0 : landings.Min(l => l.GameTimeMs) / 1000;
+        var opening = songOnsets.Where(o => o <= (first + OpeningSeconds) * fs).ToList();
+        var offset = NoteOnsets.Offset(opening, heardOnsets, input.Recording.Length, OffsetBinSeconds * fs);
         var matched = new List<LandingError>();
+        var place = offset;
         int notShown = 0, noNote = 0, noOnset = 0, noMatch = 0;
-        foreach (var landing in landings)
+        foreach (var landing in landings.OrderBy(l => l.GameTimeMs))
         {
             if (landing.WallTimeMs < 0)
             {
@@ -53,24 +70,26 @@ static class LandingMatch
                 continue;
             }
             var at = note * fs;
-            if (Math.Abs(Nearest(heardOnsets, at + offset) - (at + offset)) > OnsetWindowSeconds * fs)
+            var heardAt = Nearest(heardOnsets, at + place);
+            if (heardAt < at + place - OnsetWindowSeconds * fs || heardAt > at + place + UnderrunSeconds * fs)
             {
                 noOnset++;
                 continue;
             }
-            var (shift, score) = NoteOnsets.Lag(input.Song, at, input.Recording, offset, (int)(BeforeSeconds * fs), (int)(AfterSeconds * fs), (int)(SearchSeconds * fs));
+            var guess = Math.Abs(heardAt - (at + place)) <= OnsetWindowSeconds * fs ? place : heardAt - at;
+            var (shift, score) = NoteOnsets.Lag(input.Song, at, input.Recording, guess, (int)(BeforeSeconds * fs), (int)(AfterSeconds * fs), (int)(SearchSeconds * fs));
             if (double.IsNaN(shift) || score < MinScore)
             {
                 noMatch++;
                 continue;
             }
+            place = shift;
             var heard = input.RecordingStart + (at + shift) * input.Period + input.SinkBlockSeconds;
             var error = (clock.ToBench(landing.WallTimeMs) - heard) * 1000;
             var own = landing.AudioTimeMs - note * 1000;
-            matched.Add(new LandingError(note * 1000, landing.GameTimeMs - note * 1000, error, own, own - error, shift, score));
+            matched.Add(new LandingError(note * 1000, landing.GameTimeMs - note * 1000, error, own, shift, score));
         }
-        var median = matched.Count == 0 ? 0 : matched.Select(m => m.Shift).Order().ElementAt(matched.Count / 2);
-        var displaced = matched.Count(m => Math.Abs(m.Shift - median) > DisplacedSamples);
+        var displaced = matched.Zip(matched.Skip(1)).Count(p => Math.Abs(p.Second.Shift - p.First.Shift) > DisplacedSamples);
         return new MatchResult(matched, landings.Count, notShown, noNote, noOnset, noMatch, displaced);
     }
 

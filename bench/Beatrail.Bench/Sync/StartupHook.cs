@@ -3,14 +3,16 @@ using System.Runtime.CompilerServices;
 using Beatrail.Bench.Sync;
 
 /// <summary>
-/// Loaded into the game by the sync benchmark (DOTNET_STARTUP_HOOKS names this assembly; the runtime requires this
-/// exact type name in the global namespace) to tell the bench where the game's monotonic clock starts, without
-/// touching the game. It reads only the public clock, and only when the bench asked through the environment.
+/// Loaded into the game by the window benchmarks (DOTNET_STARTUP_HOOKS names this assembly; the runtime requires
+/// this exact type name in the global namespace) to tell the bench where the game's monotonic clock starts, and to
+/// measure between its frames (<see cref="WindowProbe"/>), without changing the game. Each part acts only when the
+/// bench asked for it through the environment.
 /// </summary>
 static class StartupHook
 {
     public static void Initialize()
     {
+        WindowProbe.Install();
         if (Environment.GetEnvironmentVariable(ChildClock.FileVariable) is not { Length: > 0 }) return;
         try
         {

@@ -8,7 +8,11 @@ namespace Beatrail.Bench.Sync;
 /// <summary>The outcome of one measured run at one server latency.</summary>
 sealed record SyncResult(string Latency, MatchResult? Match, ChildClock? Clock, double SinkBlockMs, double RecordingRate, FrameTimes? Frames, string Failure)
 {
-    public Figures Errors => Figures.Of(Match?.Matched.Select(m => m.ErrorMs) ?? []);
+    /// <summary>Picture against sound (<see cref="LandingError.AvMs"/>): the figure the goal is about.</summary>
+    public Figures Errors => Figures.Of(Match?.Matched.Select(m => m.AvMs) ?? []);
+
+    /// <summary>Landing frame against its note (<see cref="LandingError.ErrorMs"/>): also counts the wait for a frame.</summary>
+    public Figures FrameAfterNote => Figures.Of(Match?.Matched.Select(m => m.ErrorMs) ?? []);
 }
 
 /// <summary>
@@ -63,7 +67,10 @@ static class SyncRun
         var (start, period) = recorder.TimeBase();
         var reference = SongAudio(score, dataDir);
         var notes = score.OnsetTicks().Select(score.SecondsAt).Distinct().Order().ToArray();
-        var input = new SyncInputs(recorder.Left(), start, period, block, reference, notes, 44100);
+        var recording = recorder.Left();
+        // Kept with the data folder (--keep) for a look at what was heard.
+        File.WriteAllBytes(Path.Combine(dataDir, $"recording-{index}.f32"), System.Runtime.InteropServices.MemoryMarshal.AsBytes(recording.AsSpan()).ToArray());
+        var input = new SyncInputs(recording, start, period, block, reference, notes, 44100);
         var match = LandingMatch.Match(input, run.Landings, clock);
         if (csvFolder is not null) WriteCsv(Path.Combine(csvFolder, $"sync-{label.Replace(" ", "")}.csv"), match);
         return new SyncResult(label, match, clock, block * 1000, 1 / period, report.FrameTimeMs, "");
@@ -90,7 +97,7 @@ static class SyncRun
     static void WriteCsv(string path, MatchResult match)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var lines = match.Matched.Select(m => FormattableString.Invariant($"{m.NoteMs:F3},{m.GameVsNoteMs:F3},{m.ErrorMs:F3},{m.OwnLatenessMs:F3},{m.StampMs:F3},{m.Shift:F3},{m.Score:F4}"));
-        File.WriteAllLines(path, ["note_ms,game_vs_note_ms,error_ms,own_lateness_ms,stamp_ms,shift_samples,score", .. lines]);
+        var lines = match.Matched.Select(m => FormattableString.Invariant($"{m.NoteMs:F3},{m.GameVsNoteMs:F3},{m.ErrorMs:F3},{m.OwnLatenessMs:F3},{m.AvMs:F3},{m.Shift:F3},{m.Score:F4}"));
+        File.WriteAllLines(path, ["note_ms,game_vs_note_ms,frame_after_note_ms,own_lateness_ms,av_ms,shift_samples,score", .. lines]);
     }
 }

@@ -19,6 +19,12 @@ public static class RaylibHost
     const int DefaultWidth = 540;
     const int DefaultHeight = 960;
 
+    /// <summary>
+    /// Called on the main thread after every presented frame with that frame's work in ms: benchmarks measure, and
+    /// draw frames of their own, between the game's frames.
+    /// </summary>
+    public static Action<double>? AfterFrame { get; set; }
+
     public static int Run(Options options)
     {
         using var session = new Session(options, headless: false);
@@ -34,7 +40,7 @@ public static class RaylibHost
         var view = new View(scene, new UiRenderer(Resources.ContentRoot, session.DataDir, scene.Resources), new RaylibInput());
         try
         {
-            Loop(session, view);
+            Loop(session, view, audio);
             if (options.Screenshot is string shot) SaveScreenshot(shot);
             session.Close();
         }
@@ -49,10 +55,11 @@ public static class RaylibHost
 
     sealed record View(SceneRenderer Scene, UiRenderer Ui, RaylibInput Input);
 
-    static void Loop(Session session, View view)
+    static void Loop(Session session, View view, AudioSystem audio)
     {
         var last = MonotonicClock.Seconds;
         var focused = true;
+        var present = new PresentClock();
         while (!session.Finished && !Raylib.WindowShouldClose())
         {
             var frameStart = MonotonicClock.Seconds;
@@ -70,6 +77,8 @@ public static class RaylibHost
             }
             session.SetPaused(Raylib.IsWindowMinimized());
 
+            // The frame shows the song as heard when it appears, not as heard now.
+            audio.PresentLead = present.Lead;
             session.Step(session.Frames == 0 ? 1f / 60f : delta, frameStart);
 
             var width = Raylib.GetRenderWidth();
@@ -78,12 +87,19 @@ public static class RaylibHost
             Raylib.ClearBackground(new RlColor(12, 14, 28, 255));
             view.Scene.Draw(width, height);
             view.Ui.Draw(width, height);
+            GpuFinish.Wait();
+            var ready = MonotonicClock.Seconds;
+            WaitUntil(present.SwapAt(frameStart));
+            var swapStart = MonotonicClock.Seconds;
             Raylib.EndDrawing();
-            view.Input.Poll(MonotonicClock.Seconds);
-
             var presented = MonotonicClock.Seconds;
+            present.Record(frameStart, ready, swapStart, presented);
             RunJournal.FramePresented(session.World.Time.FrameCount, presented * 1000.0);
-            session.Stats.Add((presented - frameStart) * 1000.0);
+            view.Input.Poll(presented);
+
+            var work = (ready - frameStart + presented - swapStart) * 1000.0;
+            session.Stats.Add(work);
+            AfterFrame?.Invoke(work);
             Pace(frameStart, session.Options.Fps ?? CapFromGame());
         }
     }
@@ -95,9 +111,10 @@ public static class RaylibHost
         return Screen.RefreshRate > 0 ? Screen.RefreshRate : 60;
     }
 
-    static void Pace(double frameStart, int fps)
+    static void Pace(double frameStart, int fps) => WaitUntil(frameStart + 1.0 / fps);
+
+    static void WaitUntil(double until)
     {
-        var until = frameStart + 1.0 / fps;
         var remaining = until - MonotonicClock.Seconds;
         if (remaining > 0.002) Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.0015));
         while (MonotonicClock.Seconds < until) Thread.SpinWait(50);
