@@ -93,14 +93,15 @@ public static class RaylibHost
             var swapStart = MonotonicClock.Seconds;
             Raylib.EndDrawing();
             var presented = MonotonicClock.Seconds;
-            present.Record(frameStart, ready, swapStart, presented);
+            var fps = session.Options.Fps ?? CapFromGame();
+            present.Record(frameStart, ready, swapStart, presented, 1.0 / fps);
             RunJournal.FramePresented(session.World.Time.FrameCount, presented * 1000.0);
             view.Input.Poll(presented);
 
             var work = (ready - frameStart + presented - swapStart) * 1000.0;
             session.Stats.Add(work);
             AfterFrame?.Invoke(work);
-            Pace(frameStart, session.Options.Fps ?? CapFromGame());
+            Pace(frameStart, fps);
         }
     }
 

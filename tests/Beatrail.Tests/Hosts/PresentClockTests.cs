@@ -11,19 +11,29 @@ public class PresentClockTests
         {
             var start = i / 60.0;
             var ready = start + work(i);
-            clock.Record(start, ready, ready, ready + swap);
+            clock.Record(start, ready, ready, ready + swap, 1 / 60.0);
         }
     }
 
-    [Theory]
-    [InlineData(0.004)]
-    [InlineData(0.030)]
-    public void Steady_work_is_covered_with_the_swap_and_a_margin(double work)
+    [Fact]
+    public void Steady_work_is_covered_with_the_swap_and_a_margin_and_the_frame_held_to_it()
     {
         var clock = new PresentClock();
-        Feed(clock, 400, _ => work);
-        Assert.Equal(work + 0.002 + PresentClock.Margin, clock.Lead, 5e-5);
+        Feed(clock, 400, _ => 0.004);
+        Assert.True(clock.Holds);
+        Assert.Equal(0.004 + 0.002 + PresentClock.Margin, clock.Lead, 5e-5);
         Assert.Equal(1.0 + clock.Lead - 0.002, clock.SwapAt(1.0), 1e-9);
+    }
+
+    [Fact]
+    public void Work_beyond_the_frame_period_is_not_held_back_and_the_typical_frame_is_predicted()
+    {
+        var clock = new PresentClock();
+        // 20 to 29 ms of work against a 16.7 ms period: holding to the slowest would cut the frame rate.
+        Feed(clock, 600, i => 0.020 + i % 10 * 0.001);
+        Assert.False(clock.Holds);
+        Assert.Equal(double.NegativeInfinity, clock.SwapAt(1.0));
+        Assert.Equal(0.025 + 0.002, clock.Lead, 5e-4);
     }
 
     [Fact]
