@@ -18,6 +18,7 @@ sealed class WindowProbe
 {
     public const string FileVariable = "BEATRAIL_BENCH_PROBE_FILE";
     public const string BareVariable = "BEATRAIL_BENCH_BARE_CUBES";
+    public const string TypesVariable = "BEATRAIL_BENCH_ALLOCATION_TYPES";
     const double SettleSeconds = 3;
     const int BareCubeCount = 300;
     const float BareFieldOfView = 60f;
@@ -40,6 +41,7 @@ sealed class WindowProbe
     int gen0;
     long peakWorkingSet;
     bool written;
+    Window.AllocationTypes? types;
 
     WindowProbe(string path, bool withBare)
     {
@@ -57,6 +59,7 @@ sealed class WindowProbe
     {
         if (Environment.GetEnvironmentVariable(FileVariable) is not { Length: > 0 } file) return;
         var probe = new WindowProbe(file, Environment.GetEnvironmentVariable(BareVariable) == "1");
+        if (Environment.GetEnvironmentVariable(TypesVariable) == "1") probe.types = new Window.AllocationTypes();
         RaylibHost.AfterFrame = probe.AfterFrame;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => probe.Write();
     }
@@ -72,6 +75,7 @@ sealed class WindowProbe
         var playing = run && AudioUtility.IsPlaying;
         if (!playing && steadyFrames > 0) steadyFrom = double.PositiveInfinity;
         if (playing && double.IsNaN(steadyFrom)) steadyFrom = now + SettleSeconds;
+        if (types is not null) types.Counting = playing && now >= steadyFrom;
         if (playing && now >= steadyFrom)
         {
             if (steadyFrames == 0) gen0Before = GC.CollectionCount(0);
@@ -123,6 +127,7 @@ sealed class WindowProbe
             "game " + string.Join(' ', gameFrames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
             "bare " + string.Join(' ', bareFrames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
         };
+        if (types is not null) lines.AddRange(types.Top(15).Select(t => $"type {t.Samples} {t.Type}"));
         File.WriteAllLines(path, lines);
     }
 

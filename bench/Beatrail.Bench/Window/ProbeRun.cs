@@ -4,7 +4,7 @@ using Beatrail.Bench.Sync;
 namespace Beatrail.Bench.Window;
 
 /// <summary>What <see cref="WindowProbe"/> wrote for one run of the game.</summary>
-sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] GameFrames, double[] BareFrames)
+sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] GameFrames, double[] BareFrames, IReadOnlyList<string> Types)
 {
     public double this[string name] => Values.TryGetValue(name, out var v) ? v : double.NaN;
 
@@ -12,16 +12,22 @@ sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] 
     {
         var values = new Dictionary<string, double>();
         double[] game = [], bare = [];
+        var types = new List<string>();
         foreach (var line in File.ReadLines(path))
         {
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
+            if (parts[0] == "type")
+            {
+                types.Add(string.Join(' ', parts[1..]));
+                continue;
+            }
             var numbers = parts[1..].Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
             if (parts[0] == "game") game = numbers;
             else if (parts[0] == "bare") bare = numbers;
             else if (numbers.Length == 1) values[parts[0]] = numbers[0];
         }
-        return new ProbeFigures(values, game, bare);
+        return new ProbeFigures(values, game, bare, types);
     }
 }
 
@@ -33,7 +39,7 @@ static class ProbeRun
 {
     const double StartupAllowanceSeconds = 120;
 
-    public static (ChildOutcome Outcome, ProbeFigures? Figures) Play(ChildTarget target, string song, string dataDir, string name, IReadOnlyList<string> extra, bool bare)
+    public static (ChildOutcome Outcome, ProbeFigures? Figures) Play(ChildTarget target, string song, string dataDir, string name, IReadOnlyList<string> extra, bool bare, bool types = false)
     {
         var probeFile = Path.Combine(dataDir, name + ".probe");
         File.Delete(probeFile);
@@ -41,6 +47,7 @@ static class ProbeRun
         foreach (var a in extra) info.ArgumentList.Add(a);
         info.Environment[WindowProbe.FileVariable] = probeFile;
         if (bare) info.Environment[WindowProbe.BareVariable] = "1";
+        if (types) info.Environment[WindowProbe.TypesVariable] = "1";
         var score = Beatrail.Music.Scores.ScoreParser.Load(Path.Combine(target.ContentRoot, "songs", song + ".score"));
         var outcome = GameChild.Run(info, TimeSpan.FromSeconds(score.RenderSeconds + StartupAllowanceSeconds));
         return (outcome, File.Exists(probeFile) ? ProbeFigures.Load(probeFile) : null);

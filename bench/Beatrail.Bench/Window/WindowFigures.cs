@@ -13,7 +13,7 @@ static class WindowFigures
     const double GoalWorkingSetMb = 250;
     const string WarmFrames = "120";
 
-    [BenchCommand("window-figures", "window run: start-up to playable (audio cached), bytes per steady frame, working set [--song NAME] [--game DLL] (goals <= 1 s, 0, <= 250 MB)")]
+    [BenchCommand("window-figures", "window run: start-up to playable (audio cached), bytes per steady frame, working set [--song NAME] [--game DLL] [--types] (goals <= 1 s, 0, <= 250 MB)")]
     public static int Run(string[] args)
     {
         var song = Option(args, "--song") ?? "FirstHop";
@@ -26,7 +26,7 @@ static class WindowFigures
             var (warm, _) = ProbeRun.Play(target, song, dataDir, "warm", ["--frames", WarmFrames], bare: false);
             if (warm.ExitCode != 0) return Fail($"warm-up run exited {warm.ExitCode}: {warm.ErrorTail}");
             Console.Error.WriteLine($"window-figures: playing {song} ...");
-            var (run, probe) = ProbeRun.Play(target, song, dataDir, "measured", [], bare: false);
+            var (run, probe) = ProbeRun.Play(target, song, dataDir, "measured", [], bare: false, types: args.Contains("--types"));
             if (run.ExitCode != 0 || probe is null) return Fail($"measured run exited {run.ExitCode}: {run.ErrorTail}");
             Print(song, run, probe);
             return 0;
@@ -45,6 +45,7 @@ static class WindowFigures
         Console.WriteLine($"Window figures: {song} under auto-play, 540x960 window on Xvfb, private PulseAudio null sink, song audio cached");
         Console.WriteLine(Invariant($"start-up (process spawned -> first frame of the run under way): {startup:F0} ms (first frame on screen at {first:F0} ms); goal <= {GoalStartupMs} ms: {Verdict(startup <= GoalStartupMs)}"));
         Console.WriteLine(Invariant($"steady frames: {frames:F0}; managed bytes per frame, main thread: {perFrame:F1} (frames allocating: {p["allocatingFrames"]:F0}, worst frame {p["worstFrameBytes"]:F0} B); all threads: {allThreads:F1}; gen-0 collections: {p["gen0"]:F0}; goal 0: {Verdict(p["threadBytes"] == 0)}"));
+        foreach (var t in p.Types) Console.WriteLine($"  allocation samples (about one per 100 kB): {t}");
         Console.WriteLine(Invariant($"working set: peak resident {peakMb:F0} MB (VmHWM), steady {p["workingSet"] / 1048576:F0} MB; goal <= {GoalWorkingSetMb} MB: {Verdict(peakMb <= GoalWorkingSetMb)}"));
     }
 
