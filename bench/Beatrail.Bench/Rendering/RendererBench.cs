@@ -9,9 +9,10 @@ namespace Beatrail.Bench.Rendering;
 
 /// <summary>
 /// Frame times of the scene renderer drawing N lit, fogged cubes against a bare Raylib loop drawing the same N
-/// cubes with DrawCube, in alternating blocks of frames in one window, vsync off.
-/// The last row draws the track test scene (tiles, rings, ball, trail, particles and the mirror floor) against
-/// the bare 300 cubes. Usage: render [FRAMES_PER_BLOCK [BLOCKS]].
+/// cubes with DrawCube, in alternating blocks of frames in one window, vsync off; first (unless --cubes-only) the
+/// real game playing a song against the bare loop (<see cref="Window.RunFrameBench"/>). The last row draws the
+/// track test scene (tiles, rings, ball, trail, particles and the mirror floor) against the bare 300 cubes.
+/// Usage: render [FRAMES_PER_BLOCK [BLOCKS]] [--song NAME] [--game DLL] [--cubes-only].
 /// </summary>
 static class RendererBench
 {
@@ -24,6 +25,11 @@ static class RendererBench
 
     public static int Run(string[] args)
     {
+        var song = Window.WindowFigures.Option(args, "--song") ?? "FirstHop";
+        var game = Window.WindowFigures.Option(args, "--game");
+        var cubesOnly = args.Contains("--cubes-only");
+        args = [.. args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || args[i - 1] is not ("--song" or "--game")))];
+        if (!cubesOnly && Window.RunFrameBench.Run(song, game) != 0) return 1;
         var framesPerBlock = args.Length > 0 ? int.Parse(args[0]) : 200;
         var blocks = args.Length > 1 ? int.Parse(args[1]) : 10;
         if (!BenchWindow.HasDisplay)

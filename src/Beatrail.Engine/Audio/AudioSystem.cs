@@ -17,6 +17,7 @@ public sealed partial class AudioSystem : IDisposable
     readonly List<AudioSource> sources = [];
     readonly AudioMixer mixer;
     AudioClock clock;
+    double presentLead;
     bool disposed;
 
     AudioSystem(World world, IAudioDevice device)
@@ -68,6 +69,19 @@ public sealed partial class AudioSystem : IDisposable
 
     /// <summary>The time the frame's sample was taken at (the host's monotonic clock, or game time when silent).</summary>
     public double SampleTime { get; private set; }
+
+    /// <summary>
+    /// How long after <see cref="SampleTime"/> the frame being made reaches the screen, as the host expects it
+    /// (0 where nothing is shown). What the frame shows should be what is heard then, not at its start.
+    /// </summary>
+    public double PresentLead
+    {
+        get => presentLead;
+        set => presentLead = double.IsFinite(value) ? Math.Max(0, value) : 0;
+    }
+
+    /// <summary>When the frame being made is expected on screen, on the same clock as <see cref="SampleTime"/>.</summary>
+    public double PresentTime => SampleTime + presentLead;
 
     /// <summary>How far the mixer has rendered ahead of what is heard, in seconds.</summary>
     public double OutputLatency => Math.Max(0, mixer.RenderedFrames - HeardFrame) / SampleRate;

@@ -77,6 +77,9 @@ public sealed class MusicPlayer : Behaviour
     /// <summary>The song time being heard, in seconds, as of the start of this frame.</summary>
     public double SongTime => Song is null ? 0 : Source.TimeAsDouble;
 
+    /// <summary>The song time that will be heard when this frame reaches the screen: what the frame should show.</summary>
+    public double SongTimeShown => Song is null ? 0 : Source.HeardTimeAt(AudioSystem.Current.PresentTime);
+
     /// <summary>The song time heard at monotonic time <paramref name="time"/> within the frame.</summary>
     public double SongTimeAt(double time) => Song is null ? 0 : Source.HeardTimeAt(time);
 

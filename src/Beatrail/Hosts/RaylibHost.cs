@@ -19,6 +19,12 @@ public static partial class RaylibHost
     const int DefaultWidth = 540;
     const int DefaultHeight = 960;
 
+    /// <summary>
+    /// Called on the main thread after every presented frame with that frame's work in ms: benchmarks measure, and
+    /// draw frames of their own, between the game's frames.
+    /// </summary>
+    public static Action<double>? AfterFrame { get; set; }
+
     public static int Run(Options options)
     {
         using var session = new Session(options, headless: false);
@@ -35,7 +41,7 @@ public static partial class RaylibHost
         var view = new View(scene, new UiRenderer(Resources.ContentRoot, session.DataDir, scene.Resources), input, CreateBot(options, input));
         try
         {
-            Loop(session, view);
+            Loop(session, view, audio);
             if (options.Screenshot is string shot) SaveScreenshot(shot);
             session.Close();
         }
@@ -50,10 +56,11 @@ public static partial class RaylibHost
 
     sealed record View(SceneRenderer Scene, UiRenderer Ui, RaylibInput Input, SteeringBot? Bot);
 
-    static void Loop(Session session, View view)
+    static void Loop(Session session, View view, AudioSystem audio)
     {
         var last = MonotonicClock.Seconds;
         var focused = true;
+        var present = new PresentClock();
         while (!session.Finished && !Raylib.WindowShouldClose())
         {
             var frameStart = MonotonicClock.Seconds;
@@ -71,6 +78,8 @@ public static partial class RaylibHost
             }
             session.SetPaused(Raylib.IsWindowMinimized());
 
+            // The frame shows the song as heard when it appears, not as heard now.
+            audio.PresentLead = present.Lead;
             session.Step(session.Frames == 0 ? 1f / 60f : delta, frameStart);
 
             var width = Raylib.GetRenderWidth();
@@ -79,13 +88,21 @@ public static partial class RaylibHost
             Raylib.ClearBackground(new RlColor(12, 14, 28, 255));
             view.Scene.Draw(width, height);
             view.Ui.Draw(width, height);
+            GpuFinish.Wait();
+            var ready = MonotonicClock.Seconds;
+            WaitReading(view, present.SwapAt(frameStart));
+            var swapStart = MonotonicClock.Seconds;
             Raylib.EndDrawing();
-            ReadInput(view, MonotonicClock.Seconds);
-
             var presented = MonotonicClock.Seconds;
+            var fps = session.Options.Fps ?? CapFromGame();
+            present.Record(frameStart, ready, swapStart, presented, 1.0 / fps);
             RunJournal.FramePresented(session.World.Time.FrameCount, presented * 1000.0);
-            session.Stats.Add((presented - frameStart) * 1000.0);
-            PaceReading(view, frameStart, session.Options.Fps ?? CapFromGame());
+            ReadInput(view, presented);
+
+            var work = (ready - frameStart + presented - swapStart) * 1000.0;
+            session.Stats.Add(work);
+            AfterFrame?.Invoke(work);
+            WaitReading(view, frameStart + 1.0 / fps);
         }
     }
 

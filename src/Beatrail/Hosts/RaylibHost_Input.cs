@@ -33,10 +33,9 @@ public static partial class RaylibHost
         view.Bot?.Tick(now);
     }
 
-    /// <summary>Waits until the frame's time, reading input about every millisecond meanwhile.</summary>
-    static void PaceReading(View view, double frameStart, int fps)
+    /// <summary>Waits until <paramref name="until"/>, reading input about every millisecond meanwhile.</summary>
+    static void WaitReading(View view, double until)
     {
-        var until = frameStart + 1.0 / fps;
         while (true)
         {
             var now = MonotonicClock.Seconds;

@@ -35,8 +35,13 @@ public sealed partial class SceneRenderer
     {
         var s = world.Settings;
         Light? sun = null;
-        foreach (var l in world.Lights)
+        // Indexed, not foreach: the list is an interface here and its enumerator would be boxed every frame.
+        var lights = world.Lights;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
             if (l.Type == LightType.Directional && (sun is null || l.Intensity > sun.Intensity)) sun = l;
+        }
         if (sun is not null)
         {
             pass.LightDir = -Vector3.Normalize(sun.Transform.Forward);
@@ -55,8 +60,9 @@ public sealed partial class SceneRenderer
         // The nearest point lights that reach the eye's neighbourhood win the few slots the shader has.
         Span<float> nearest = stackalloc float[MaxPointLights];
         pass.PointCount = 0;
-        foreach (var l in world.Lights)
+        for (var li = 0; li < lights.Count; li++)
         {
+            var l = lights[li];
             if (l.Type != LightType.Point || l.Intensity <= 0f || l.Range <= 0f) continue;
             var p = l.Transform.Position;
             var d = Vector3.Distance(p, pass.Eye) - l.Range;

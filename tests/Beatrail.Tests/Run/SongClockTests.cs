@@ -86,6 +86,28 @@ public class SongClockTests
         Assert.True(f.Play().Success);
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.045)]
+    public void The_run_shows_the_song_as_heard_when_its_frame_reaches_the_screen(double lead)
+    {
+        using var f = new RunFixture(FixtureMaps.Hops(6));
+        Beatrail.Engine.Audio.AudioSystem.Current.PresentLead = lead;
+        f.Start();
+        var t0 = f.World.Time.Time;
+        // The lead-in ends on the screen, not at the frame's start: the song is heard that much later.
+        Assert.Equal(1.0 + lead, SongStartsAfter(f, t0), 0.002);
+        var before = f.Ctrl.Clock.SongTime;
+        for (var i = 0; i < 30; i++)
+        {
+            f.Step();
+            Assert.Equal(AudioUtility.SongTime + lead, f.Ctrl.Clock.SongTime, 6);
+            Assert.Equal(Assert.IsType<double>(before) + 1.0 / f.Fps, f.Ctrl.Clock.SongTime, 4);
+            before = f.Ctrl.Clock.SongTime;
+        }
+        Assert.True(f.Play().Success);
+    }
+
     [Fact]
     public void A_pause_during_the_lead_in_holds_the_song_start_and_the_ball()
     {

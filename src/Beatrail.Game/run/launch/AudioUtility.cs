@@ -65,8 +65,8 @@ public static class AudioUtility
     }
 
     /// <summary>
-    /// Starts the song from its beginning so that its first sample is heard <paramref name="delaySeconds"/> from
-    /// the moment the frame's audio position was taken: the lead-in ends exactly on the first beat.
+    /// Starts the song from its beginning so that its first sample is heard <paramref name="delaySeconds"/> after
+    /// this frame reaches the screen, the moment the run's time stands for: the lead-in ends exactly on the first beat.
     /// </summary>
     public static void PlayFromStartIn(double delaySeconds)
     {
@@ -74,7 +74,7 @@ public static class AudioUtility
         var s = p.Source;
         s.Stop();
         s.TimeAsDouble = 0;
-        s.PlayScheduled(AudioSystem.Current.SampleTime + Math.Max(0, delaySeconds));
+        s.PlayScheduled(AudioSystem.Current.PresentTime + Math.Max(0, delaySeconds));
     }
 
     /// <summary>True while the song is heard (or about to be); false when muted, paused, stopped or played out.</summary>
@@ -82,6 +82,9 @@ public static class AudioUtility
 
     /// <summary>The song position being heard, in seconds of the song, as of the start of this frame.</summary>
     public static double SongTime => Player?.SongTime ?? 0;
+
+    /// <summary>The song position that will be heard when this frame is on screen: what the run shows.</summary>
+    public static double SongTimeShown => Player?.SongTimeShown ?? 0;
 
     /// <summary>Length of the loaded song in seconds; 0 without one.</summary>
     public static double SongLength => Player?.Song?.Clip.LengthAsDouble ?? 0;

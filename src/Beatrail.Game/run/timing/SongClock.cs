@@ -2,8 +2,9 @@ namespace Beatrail.Game.Run;
 
 /// <summary>
 /// Where the run is in its song, and so where the ball is on the track. While the song is heard the position
-/// comes from the music player's audio clock; before the song starts (the lead-in, a revive before the first beat)
-/// and after it ends, it runs on the run's own time at the pass's pitch. It only ever moves forward within a pass,
+/// comes from the music player's audio clock, read for the moment the frame will be on screen; before the song
+/// starts (the lead-in, a revive before the first beat) and after it ends, it runs on the run's own time at the
+/// pass's pitch. It only ever moves forward within a pass,
 /// and it moves only while the run plays: a pause or a death holds it, and the song start waits with it.
 /// </summary>
 public sealed class SongClock
@@ -30,8 +31,11 @@ public sealed class SongClock
 
     public float TrackZ => (float)Timing.TrackZ(SongTime, Pass);
 
-    /// <summary>The song time being heard: the music player's while this pass's song plays, else the run's own.</summary>
-    public double HeardTime => songStarted && SongTime >= 0 && AudioUtility.IsPlaying ? AudioUtility.SongTime : SongTime;
+    /// <summary>
+    /// The song time heard when this frame is on screen: the music player's while this pass's song plays, else the
+    /// run's own.
+    /// </summary>
+    public double HeardTime => songStarted && SongTime >= 0 && AudioUtility.IsPlaying ? AudioUtility.SongTimeShown : SongTime;
 
     /// <summary>A run ready at its start: the first pass, at the (possibly moved) start jump.</summary>
     public void Reset(RunTiming timing)
@@ -58,7 +62,7 @@ public sealed class SongClock
     public void Advance(float dt)
     {
         if (songStarted && SongTime >= 0 && AudioUtility.IsPlaying)
-            SongTime = Math.Max(SongTime, AudioUtility.SongTime);
+            SongTime = Math.Max(SongTime, AudioUtility.SongTimeShown);
         else
             SongTime += dt * (double)Pitch;
         if (!songStarted) StartSongIfDue();

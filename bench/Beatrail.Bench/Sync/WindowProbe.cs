@@ -1,0 +1,135 @@
+using System.Globalization;
+using Beatrail.Bench.Rendering;
+using Beatrail.Diagnostics;
+using Beatrail.Game.Run;
+using Beatrail.Hosts;
+using Raylib_cs;
+
+namespace Beatrail.Bench.Sync;
+
+/// <summary>
+/// Measures the game from inside its own window process (loaded by <see cref="StartupHook"/> when the bench names
+/// an output file in <see cref="FileVariable"/>): when the run first became playable, the bytes every steady frame
+/// allocated, the working set, and with <see cref="BareVariable"/> set a bare Raylib frame of 300 cubes drawn after
+/// each game frame in the same window, so both see the same machine at the same moment. Steady play is the song
+/// under way, past its first seconds, until the run ends.
+/// </summary>
+sealed class WindowProbe
+{
+    public const string FileVariable = "BEATRAIL_BENCH_PROBE_FILE";
+    public const string BareVariable = "BEATRAIL_BENCH_BARE_CUBES";
+    public const string TypesVariable = "BEATRAIL_BENCH_ALLOCATION_TYPES";
+    const double SettleSeconds = 3;
+    const int BareCubeCount = 300;
+    const float BareFieldOfView = 60f;
+
+    readonly string path;
+    readonly BareCubes? bare;
+    readonly List<double> gameFrames = new(1 << 16);
+    readonly List<double> bareFrames = new(1 << 16);
+    double firstFrame = double.NaN;
+    double playable = double.NaN;
+    double steadyFrom = double.NaN;
+    long threadBytes;
+    long totalBytes;
+    long steadyThreadBytes;
+    long steadyTotalBytes;
+    int steadyFrames;
+    int allocatingFrames;
+    long worstFrameBytes;
+    int gen0Before;
+    int gen0;
+    long peakWorkingSet;
+    bool written;
+    Window.AllocationTypes? types;
+
+    WindowProbe(string path, bool withBare)
+    {
+        this.path = path;
+        if (withBare)
+        {
+            bare = new BareCubes(Enumerable.Range(0, BareCubeCount).Select(CubeField.Position).ToArray(), CubeField.Colors)
+            {
+                Camera = new Camera3D(BareCubes.ToRaylib(CubeField.CameraPosition), BareCubes.ToRaylib(CubeField.CameraTarget), System.Numerics.Vector3.UnitY, BareFieldOfView, CameraProjection.Perspective),
+            };
+        }
+    }
+
+    public static void Install()
+    {
+        if (Environment.GetEnvironmentVariable(FileVariable) is not { Length: > 0 } file) return;
+        var probe = new WindowProbe(file, Environment.GetEnvironmentVariable(BareVariable) == "1");
+        if (Environment.GetEnvironmentVariable(TypesVariable) == "1") probe.types = new Window.AllocationTypes();
+        RaylibHost.AfterFrame = probe.AfterFrame;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => probe.Write();
+    }
+
+    void AfterFrame(double workMs)
+    {
+        var now = BenchClock.Now;
+        if (double.IsNaN(firstFrame)) firstFrame = now;
+        var thread = GC.GetAllocatedBytesForCurrentThread();
+        var total = GC.GetTotalAllocatedBytes(precise: false);
+        var run = BaseGameController.theCtrl is GameControllerForRuntime { CurrentRun: not null };
+        if (run && double.IsNaN(playable)) playable = now;
+        var playing = run && AudioUtility.IsPlaying;
+        if (!playing && steadyFrames > 0) steadyFrom = double.PositiveInfinity;
+        if (playing && double.IsNaN(steadyFrom)) steadyFrom = now + SettleSeconds;
+        if (types is not null) types.Counting = playing && now >= steadyFrom;
+        if (playing && now >= steadyFrom)
+        {
+            if (steadyFrames == 0) gen0Before = GC.CollectionCount(0);
+            else
+            {
+                var frameBytes = thread - threadBytes;
+                steadyThreadBytes += frameBytes;
+                steadyTotalBytes += total - totalBytes;
+                if (frameBytes > 0) allocatingFrames++;
+                worstFrameBytes = Math.Max(worstFrameBytes, frameBytes);
+                gameFrames.Add(workMs);
+            }
+            steadyFrames++;
+            gen0 = GC.CollectionCount(0) - gen0Before;
+            if (steadyFrames % 60 == 0) peakWorkingSet = Math.Max(peakWorkingSet, Environment.WorkingSet);
+        }
+        if (bare is not null && playing) DrawBare(now >= steadyFrom);
+        // The bare frame's own cost is not the game's: the next frame's counts start after it.
+        threadBytes = GC.GetAllocatedBytesForCurrentThread();
+        totalBytes = GC.GetTotalAllocatedBytes(precise: false);
+    }
+
+    void DrawBare(bool keep)
+    {
+        var start = BenchClock.Now;
+        Raylib.BeginDrawing();
+        bare!.Draw();
+        Raylib.EndDrawing();
+        if (keep) bareFrames.Add((BenchClock.Now - start) * 1000);
+    }
+
+    void Write()
+    {
+        if (written) return;
+        written = true;
+        peakWorkingSet = Math.Max(peakWorkingSet, Environment.WorkingSet);
+        var measured = Math.Max(0, steadyFrames - 1);
+        var lines = new List<string>
+        {
+            Line("firstFrame", firstFrame),
+            Line("playable", playable),
+            Line("steadyFrames", measured),
+            Line("threadBytes", steadyThreadBytes),
+            Line("totalBytes", steadyTotalBytes),
+            Line("allocatingFrames", allocatingFrames),
+            Line("worstFrameBytes", worstFrameBytes),
+            Line("gen0", gen0),
+            Line("workingSet", peakWorkingSet),
+            "game " + string.Join(' ', gameFrames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
+            "bare " + string.Join(' ', bareFrames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
+        };
+        if (types is not null) lines.AddRange(types.Top(15).Select(t => $"type {t.Samples} {t.Type}"));
+        File.WriteAllLines(path, lines);
+    }
+
+    static string Line(string name, double value) => string.Create(CultureInfo.InvariantCulture, $"{name} {value:R}");
+}

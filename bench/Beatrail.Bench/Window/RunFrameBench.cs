@@ -1,0 +1,46 @@
+using System.Globalization;
+using Beatrail.Bench.Sync;
+
+namespace Beatrail.Bench.Window;
+
+/// <summary>
+/// Frame time of the real game, a song under auto-play in its window, against a bare Raylib frame of 300 cubes
+/// drawn after each of the game's frames in the same window and process, so both meet the same load. The game's
+/// frame is its own work (update, draw, GPU finish, swap; not its pacing waits), measured by the host.
+/// </summary>
+static class RunFrameBench
+{
+    const double GoalP99Ratio = 1.3;
+
+    public static int Run(string song, string? gameDll)
+    {
+        var target = ChildTarget.Game(gameDll);
+        if (!File.Exists(target.GameDll))
+        {
+            Console.Error.WriteLine($"render: {target.GameDll} not found: dotnet build -c Release");
+            return 1;
+        }
+        return ProbeRun.WithDisplayAndSound("render", dataDir =>
+        {
+            Console.Error.WriteLine($"render: the game plays {song} with a bare frame after each of its own ...");
+            // Uncapped, so neither side waits on the other's pacing.
+            var (run, probe) = ProbeRun.Play(target, song, dataDir, "render", ["--fps", "1000"], bare: true);
+            if (run.ExitCode != 0 || probe is null || probe.GameFrames.Length == 0)
+            {
+                Console.Error.WriteLine($"render: the game run exited {run.ExitCode}: {run.ErrorTail}");
+                return 1;
+            }
+            double g50 = ProbeRun.Percentile(probe.GameFrames, 0.5), g99 = ProbeRun.Percentile(probe.GameFrames, 0.99);
+            double b50 = ProbeRun.Percentile(probe.BareFrames, 0.5), b99 = ProbeRun.Percentile(probe.BareFrames, 0.99);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"real run, {song} under auto-play, 540x960 (MSAA 4x) on Xvfb: {probe.GameFrames.Length} steady game frames, {probe.BareFrames.Length} bare"));
+            Console.WriteLine("           |  p50 ms |  p99 ms");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game       | {g50,7:F2} | {g99,7:F2}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare cubes | {b50,7:F2} | {b99,7:F2}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"ratio      | {g50 / b50,7:F2} | {g99 / b99,7:F2}   goal p99 ratio <= {GoalP99Ratio}: {(g99 / b99 <= GoalP99Ratio ? "met" : "NOT met")}"));
+            Console.WriteLine();
+            return 0;
+        });
+    }
+}

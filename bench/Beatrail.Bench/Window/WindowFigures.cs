@@ -1,0 +1,67 @@
+using System.Globalization;
+using Beatrail.Bench.Sync;
+
+namespace Beatrail.Bench.Window;
+
+/// <summary>
+/// The built game in a real window, playing a song under auto-play: start-up to the first playable frame with the
+/// song's audio already cached, managed bytes allocated per steady frame, and the working set.
+/// </summary>
+static class WindowFigures
+{
+    const double GoalStartupMs = 1000;
+    const double GoalWorkingSetMb = 250;
+    const string WarmFrames = "120";
+
+    [BenchCommand("window-figures", "window run: start-up to playable (audio cached), bytes per steady frame, working set [--song NAME] [--game DLL] [--types] (goals <= 1 s, 0, <= 250 MB)")]
+    public static int Run(string[] args)
+    {
+        var song = Option(args, "--song") ?? "FirstHop";
+        var target = ChildTarget.Game(Option(args, "--game"));
+        if (!File.Exists(target.GameDll)) return Fail($"{target.GameDll} not found: dotnet build -c Release");
+        return ProbeRun.WithDisplayAndSound("window-figures", dataDir =>
+        {
+            // The first run renders the song into the data folder's cache (and the font atlases); the second is measured.
+            Console.Error.WriteLine($"window-figures: warming the caches with {song} ...");
+            var (warm, _) = ProbeRun.Play(target, song, dataDir, "warm", ["--frames", WarmFrames], bare: false);
+            if (warm.ExitCode != 0) return Fail($"warm-up run exited {warm.ExitCode}: {warm.ErrorTail}");
+            Console.Error.WriteLine($"window-figures: playing {song} ...");
+            var (run, probe) = ProbeRun.Play(target, song, dataDir, "measured", [], bare: false, types: args.Contains("--types"));
+            if (run.ExitCode != 0 || probe is null) return Fail($"measured run exited {run.ExitCode}: {run.ErrorTail}");
+            Print(song, run, probe);
+            return 0;
+        });
+    }
+
+    static void Print(string song, ChildOutcome run, ProbeFigures p)
+    {
+        var startup = (p["playable"] - run.SpawnedAt) * 1000;
+        var first = (p["firstFrame"] - run.SpawnedAt) * 1000;
+        var frames = p["steadyFrames"];
+        var perFrame = frames > 0 ? p["threadBytes"] / frames : double.NaN;
+        var allThreads = frames > 0 ? p["totalBytes"] / frames : double.NaN;
+        var peakMb = run.PeakKb / 1024.0;
+        Console.WriteLine();
+        Console.WriteLine($"Window figures: {song} under auto-play, 540x960 window on Xvfb, private PulseAudio null sink, song audio cached");
+        Console.WriteLine(Invariant($"start-up (process spawned -> first frame of the run under way): {startup:F0} ms (first frame on screen at {first:F0} ms); goal <= {GoalStartupMs} ms: {Verdict(startup <= GoalStartupMs)}"));
+        Console.WriteLine(Invariant($"steady frames: {frames:F0}; managed bytes per frame, main thread: {perFrame:F1} (frames allocating: {p["allocatingFrames"]:F0}, worst frame {p["worstFrameBytes"]:F0} B); all threads: {allThreads:F1}; gen-0 collections: {p["gen0"]:F0}; goal 0: {Verdict(p["threadBytes"] == 0)}"));
+        foreach (var t in p.Types) Console.WriteLine($"  allocation samples (about one per 100 kB): {t}");
+        Console.WriteLine(Invariant($"working set: peak resident {peakMb:F0} MB (VmHWM), steady {p["workingSet"] / 1048576:F0} MB; goal <= {GoalWorkingSetMb} MB: {Verdict(peakMb <= GoalWorkingSetMb)}"));
+    }
+
+    static string Verdict(bool met) => met ? "met" : "NOT met";
+
+    static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    static int Fail(string why)
+    {
+        Console.Error.WriteLine($"window-figures: {why}");
+        return 1;
+    }
+
+    internal static string? Option(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}
