@@ -121,4 +121,43 @@ public sealed class StartupToRunTests : IDisposable
         Assert.Equal(0, ctrl.FuHuoCiShuAD);
         Assert.True(ctrl.mainBall!.Transform.Position.Z < 1f);
     }
+    [Fact]
+    public void The_in_run_display_follows_a_played_run_its_combo_hearts_and_stars()
+    {
+        // The third pad is missing: a straight run falls there once and plays on.
+        var map = FixtureMaps.Hops(12);
+        WriteFirstHop(new MapData { musicPath = "FirstHop", forwardSpeed = map.forwardSpeed, delayTime = map.delayTime, elements = [.. map.elements.Where(e => e.name != "Jump3")] });
+        RunLaunchOptions.Reset();
+        RunLaunchOptions.Song = "FirstHop";
+        RunLaunchOptions.Attach();
+        game.Launch();
+        for (var i = 0; i < 60 * 30 && GameControllerForRuntime.Instance?.ready != true; i++) game.Frame();
+        var ctrl = GameControllerForRuntime.Instance!;
+        Assert.True(ctrl.ready, ctrl.LoadError);
+        var display = Beatrail.Game.Screens.InternalUIRootUIPanel.Instance!.GetInternalUIController()!;
+        var progress = display.progressScoreUIPanel!;
+        var hearts = display.energy;
+        Beatrail.Engine.Input.InputQueue.KeyDown(Beatrail.Engine.Input.KeyCode.Space, game.World.Time.RealtimeSinceStartup + GameHarness.Step * 0.5);
+        game.Frame();
+        Assert.True(ctrl.Playing);
+
+        var combos = new List<int>();
+        for (var i = 0; i < 60 * 20 && ctrl.Playing && !ctrl.IsSuccess; i++)
+        {
+            game.Frame();
+            var shown = display.comboText[0].Value;
+            if (combos.Count == 0 || combos[^1] != shown) combos.Add(shown);
+        }
+        game.Frame(60);
+
+        Assert.True(ctrl.IsSuccess);
+        Assert.Equal(hearts - 1, display.energy);
+        Assert.Equal(1, display.missTimes);
+        // The multiplier counts every Perfect landing in a row; a fall is no landing and breaks no combo (a crash does).
+        var shownCombos = combos.SkipWhile(c => c == 0).ToList();
+        Assert.Equal(Enumerable.Range(1, shownCombos.Count), shownCombos);
+        Assert.Equal(RunJournal.Runs[^1].Perfect, shownCombos[^1]);
+        Assert.Equal(3, progress.starCrownCount);
+        Assert.Equal(1f, progress.progressImage!.FillAmount, 2);
+    }
 }
