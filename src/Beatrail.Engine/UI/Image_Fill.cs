@@ -10,6 +10,12 @@ public partial class Image
     void BuildFilled(Rect r)
     {
         if (fillAmount <= 0f) return;
+        // A bordered sprite (a rounded bar) grows as a nine-slice, so its ends keep their shape instead of stretching.
+        if (fillMethod is FillMethod.Horizontal or FillMethod.Vertical && sprite is { HasBorder: true } bordered)
+        {
+            BuildSliced(FilledPart(r), bordered);
+            return;
+        }
         switch (fillMethod)
         {
             case FillMethod.Horizontal:
@@ -28,6 +34,17 @@ public partial class Image
         }
         var (centre, start, span) = Wedge(fillMethod, fillOrigin, fillClockwise);
         BuildWedge(r, centre, start, (fillClockwise ? -1f : 1f) * span * fillAmount);
+    }
+
+    Rect FilledPart(Rect r)
+    {
+        if (fillMethod == FillMethod.Horizontal)
+        {
+            var w = r.Width * fillAmount;
+            return fillOrigin == UI.FillOrigin.Right ? new Rect(r.XMax - w, r.YMin, w, r.Height) : new Rect(r.XMin, r.YMin, w, r.Height);
+        }
+        var h = r.Height * fillAmount;
+        return fillOrigin == UI.FillOrigin.Top ? new Rect(r.XMin, r.YMax - h, r.Width, h) : new Rect(r.XMin, r.YMin, r.Width, h);
     }
 
     /// <summary>The turning point (normalised), the start angle and the full sweep, in degrees, of a radial fill.</summary>

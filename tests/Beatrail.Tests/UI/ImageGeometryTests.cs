@@ -77,6 +77,13 @@ public class ImageGeometryTests
         mesh = panel.GetMesh();
         Assert.Equal(20 * 200, mesh.Area(), 1f);
         Assert.Equal(new Rect(-10, -100, 10, 16), Bounds(mesh.Vertices.Take(6).ToArray()));
+
+        // A bordered bar fills as a nine-slice: its filled part ends in the sprite's own 16-unit caps.
+        var pill = new Image { Sprite = sprite, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, FillAmount = 0.5f };
+        UiFixture.Box("Pill", f.Canvas, Vector2.Zero, new Vector2(400, 40), pill);
+        mesh = pill.GetMesh();
+        Assert.Equal(new Rect(-200, -20, 200, 40), Bounds(mesh));
+        Assert.Equal(new Rect(-200, -20, 16, 16), Bounds(mesh.Vertices.Take(6).ToArray()));
     }
 
     static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y);
