@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Beatrail.Engine;
+using Beatrail.Rendering;
 using Raylib_cs;
 
 namespace Beatrail.UI;
@@ -154,7 +155,7 @@ internal sealed partial class FontLibrary
     {
         // Bitmaps shown smaller than the atlas need mipmaps to stay smooth; they are made here rather than by
         // the driver, which on a software renderer stalls the first time it is asked.
-        var (levels, count) = f.DistanceField ? (page.Pixels, 1) : AtlasMipmaps.Build(page.Pixels, page.Width, page.Height);
+        var (levels, count) = f.DistanceField ? (page.Pixels, 1) : MipmapChain.Build(page.Pixels, page.Width, page.Height, 2);
         Texture2D tex;
         fixed (byte* p = levels)
             tex = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = page.Width, Height = page.Height, Mipmaps = count, Format = PixelFormat.UncompressedGrayAlpha });
