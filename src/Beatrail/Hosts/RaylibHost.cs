@@ -31,6 +31,9 @@ public static partial class RaylibHost
         StartupTrace.Mark("host entered");
         using var session = new Session(options, headless: false);
         StartupTrace.Mark("session (game booted)");
+        // The fonts need no window until their pages are uploaded: read them while the window opens.
+        var (contentRoot, dataDir) = (Resources.ContentRoot, session.DataDir);
+        var fonts = Task.Run(() => UiRenderer.PrepareFonts(contentRoot, dataDir));
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Beatrail");
@@ -44,7 +47,9 @@ public static partial class RaylibHost
         var scene = new SceneRenderer(RenderWorld.Current);
         StartupTrace.Mark("scene renderer");
         var input = new RaylibInput();
-        var view = new View(scene, new UiRenderer(Resources.ContentRoot, session.DataDir, scene.Resources), input, CreateBot(options, input));
+        var prepared = fonts.GetAwaiter().GetResult();
+        StartupTrace.Mark("fonts prepared");
+        var view = new View(scene, new UiRenderer(prepared, scene.Resources), input, CreateBot(options, input));
         StartupTrace.Mark("UI renderer");
         try
         {
