@@ -21,7 +21,7 @@ public static class StartupTrace
 
     public static void Mark(string step)
     {
-        if (Enabled) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup {MonotonicClock.Milliseconds,8:F1} ms  {step}"));
+        if (Enabled) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup {MonotonicClock.Milliseconds,8:F1} ms  {step} (heap {GC.GetTotalMemory(false) >> 20} MB, resident {Environment.WorkingSet >> 20} MB)"));
     }
 
     static bool runSeen;

@@ -18,6 +18,7 @@ internal sealed partial class FontLibrary
 
     readonly HashSet<(string Family, int CodePoint)> missing = [];
     readonly List<ReadyPage> prepared = [];
+    readonly Dictionary<FontFace, string> deferredPages = [];
     string preparedNote = "";
     FontAtlasCache? cache;
 
@@ -41,9 +42,19 @@ internal sealed partial class FontLibrary
         cache = cacheFolder is null ? null : new FontAtlasCache(cacheFolder);
         var jobs = faces.Where(f => f.Wanted.Count > 0).Select(f => Prepare(f, [.. f.Wanted])).ToList();
         var cached = 0;
+        var deferred = 0;
         foreach (var job in jobs)
         {
             job.CacheKey = cache?.KeyOf(job);
+            // Most sessions never show Arabic or CJK: their (large) cached pages are read the first time a text
+            // needs one of their characters.
+            if (job.CacheKey is not null && job.Face.Script != FaceScript.General && cache!.Has(job.CacheKey))
+            {
+                deferredPages[job.Face] = job.CacheKey;
+                job.Done = true;
+                deferred++;
+                continue;
+            }
             if (job.CacheKey is not null && cache!.TryLoad(job.CacheKey, job.Face, out var page))
             {
                 prepared.Add(ReadyPage.Of(job.Face, page));
@@ -53,7 +64,7 @@ internal sealed partial class FontLibrary
         }
         Rasterise(jobs.Where(j => !j.Done).ToList());
         cache?.Prune(jobs.Select(j => j.CacheKey).OfType<string>());
-        preparedNote = $"{cached} of {jobs.Count} pages from the cache, prepared in {sw.ElapsedMilliseconds} ms";
+        preparedNote = $"{cached} of {jobs.Count} pages from the cache, {deferred} left there until shown, prepared in {sw.ElapsedMilliseconds} ms";
     }
 
     /// <summary>Sends the pages made by <see cref="PrepareAtlases"/> to the graphics card (main thread, with the window open).</summary>
@@ -74,7 +85,12 @@ internal sealed partial class FontLibrary
     public void LoadMissing()
     {
         if (missing.Count == 0) return;
-        foreach (var (family, cp) in missing) Want(cp, family);
+        foreach (var (family, cp) in missing)
+        {
+            Want(cp, family);
+            foreach (var style in Styles)
+                if (Resolve(family, style, cp) is { } face && deferredPages.Count > 0) LoadDeferred(face);
+        }
         missing.Clear();
         var jobs = new List<AtlasJob>();
         foreach (var f in faces)
@@ -88,6 +104,16 @@ internal sealed partial class FontLibrary
         Rasterise(jobs);
         UploadPrepared();
         Log.Info($"Fonts: {string.Join(", ", jobs.Select(j => $"{j.Face.Name} +{j.CodePoints.Length}"))} characters shown at run time ({sw.ElapsedMilliseconds} ms)");
+    }
+
+    /// <summary>Reads a face's page left in the cache at start-up; if it is gone, the glyphs are rasterised as missing ones.</summary>
+    void LoadDeferred(FontFace face)
+    {
+        if (!deferredPages.Remove(face, out var key)) return;
+        var sw = Stopwatch.StartNew();
+        if (cache is null || !cache.TryLoad(key, face, out var page)) return;
+        AddPage(ReadyPage.Of(face, page));
+        Log.Info($"Fonts: {face.Name} {page.Glyphs.Count} read from the cache when first shown ({sw.ElapsedMilliseconds} ms)");
     }
 
     void NoteMissing(string family, int codePoint) => missing.Add((family, codePoint));
