@@ -5,6 +5,7 @@ using Beatrail.Engine;
 using Beatrail.Engine.Audio;
 using Beatrail.Engine.Rendering;
 using Beatrail.Engine.Scenes;
+using Beatrail.Game.Analytics;
 using Beatrail.Game.Run;
 using Beatrail.Input;
 using Beatrail.Rendering;
@@ -29,11 +30,21 @@ public static partial class RaylibHost
     public static int Run(Options options)
     {
         StartupTrace.Mark("host entered");
-        using var session = new Session(options, headless: false);
-        StartupTrace.Mark("session (game booted)");
-        // The fonts need no window until their pages are uploaded: read them while the window opens.
-        var (contentRoot, dataDir) = (Resources.ContentRoot, session.DataDir);
-        var fonts = Task.Run(() => UiRenderer.PrepareFonts(contentRoot, dataDir));
+        // Nothing of the game's start or of the fonts' reading needs the window: both run on a worker while it opens.
+        var booting = Task.Run(() =>
+        {
+            var started = new Session(options, headless: false);
+            StartupTrace.Mark("session (game booted)");
+            try
+            {
+                return (Session: started, Fonts: UiRenderer.PrepareFonts(Resources.ContentRoot, started.DataDir));
+            }
+            catch
+            {
+                started.Dispose();
+                throw;
+            }
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Beatrail");
@@ -42,14 +53,25 @@ public static partial class RaylibHost
         // Pacing is ours, so the frame time we report is the work of a frame, not the wait for the next one.
         Raylib.SetTargetFPS(0);
         StartupTrace.Mark("window open");
+        (Session Session, FontLibrary Fonts) booted;
+        try
+        {
+            booted = booting.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        using var session = booted.Session;
+        AnalyticsUtility.AdoptCallingThread();
+        StartupTrace.Mark("fonts prepared");
         using var audio = AudioSystem.Start(session.World, AudioDeviceFactory.Create(() => MonotonicClock.Seconds));
         StartupTrace.Mark("audio device");
         var scene = new SceneRenderer(RenderWorld.Current);
         StartupTrace.Mark("scene renderer");
         var input = new RaylibInput();
-        var prepared = fonts.GetAwaiter().GetResult();
-        StartupTrace.Mark("fonts prepared");
-        var view = new View(scene, new UiRenderer(prepared, scene.Resources), input, CreateBot(options, input));
+        var view = new View(scene, new UiRenderer(booted.Fonts, scene.Resources), input, CreateBot(options, input));
         StartupTrace.Mark("UI renderer");
         try
         {
