@@ -1,17 +1,18 @@
 namespace Beatrail.Engine.Audio;
 
 /// <summary>
-/// A sound held in memory as interleaved stereo float PCM. Immutable once made, so the device thread reads it
-/// without locks while the main thread keeps using it.
+/// A sound held in memory as interleaved stereo PCM: floats, or 16-bit samples for long sounds (a song is half the
+/// memory). Immutable once made, so the device thread reads it without locks while the main thread keeps using it.
 /// </summary>
 public sealed partial class AudioClip
 {
-    AudioClip(string name, float[] data, int frequency)
+    AudioClip(string name, float[]? floats, short[]? pcm16, int frequency)
     {
         Name = name;
-        Data = data;
+        Floats = floats;
+        Pcm16 = pcm16;
         Frequency = frequency;
-        Samples = data.Length / AudioSettings.Channels;
+        Samples = (floats?.Length ?? pcm16!.Length) / AudioSettings.Channels;
     }
 
     public string Name { get; }
@@ -28,7 +29,10 @@ public sealed partial class AudioClip
 
     public double LengthAsDouble => Samples / (double)Frequency;
 
-    internal float[] Data { get; }
+    /// <summary>The samples when kept as floats; null when kept as <see cref="Pcm16"/>.</summary>
+    internal float[]? Floats { get; }
+
+    internal short[]? Pcm16 { get; }
 
     /// <summary>
     /// Makes a clip from PCM samples: interleaved stereo, or mono (<paramref name="channels"/> 1), which is played on
@@ -57,16 +61,33 @@ public sealed partial class AudioClip
         if (interleavedStereo.Length % 2 != 0) throw new ArgumentException("Stereo samples come in pairs", nameof(interleavedStereo));
         foreach (var s in interleavedStereo)
             if (!float.IsFinite(s)) throw new ArgumentException("Samples must be finite numbers", nameof(interleavedStereo));
-        return new AudioClip(name, interleavedStereo, frequency);
+        return new AudioClip(name, interleavedStereo, null, frequency);
+    }
+
+    /// <summary>
+    /// Makes a clip around interleaved stereo 16-bit samples (full scale ±32768) without copying them: a song read
+    /// from a WAV file stays at half the memory of floats, and plays the same samples. The caller must not change
+    /// the array afterwards.
+    /// </summary>
+    public static AudioClip Wrap16(string name, short[] interleavedStereo, int frequency = AudioSettings.SampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(interleavedStereo);
+        if (frequency is < 1000 or > 384000) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "Unsupported sample rate");
+        if (interleavedStereo.Length % 2 != 0) throw new ArgumentException("Stereo samples come in pairs", nameof(interleavedStereo));
+        return new AudioClip(name, null, interleavedStereo, frequency);
     }
 
     /// <summary>Copies frames from <paramref name="offsetSamples"/> on into <paramref name="into"/> (interleaved stereo).</summary>
     public void GetData(Span<float> into, int offsetSamples)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(offsetSamples);
-        var from = Math.Min((long)offsetSamples * 2, Data.Length);
-        var n = (int)Math.Min(into.Length, Data.Length - from);
-        Data.AsSpan((int)from, n).CopyTo(into);
+        var length = Samples * 2L;
+        var from = (int)Math.Min((long)offsetSamples * 2, length);
+        var n = (int)Math.Min(into.Length, length - from);
+        if (Floats is not null) Floats.AsSpan(from, n).CopyTo(into);
+        else
+            for (var i = 0; i < n; i++) into[i] = Pcm16![from + i] * Pcm16Samples.Scale;
         into[n..].Clear();
     }
 

@@ -51,7 +51,8 @@ public sealed partial class AudioClip
     /// <summary>The clip as a 16-bit stereo PCM WAV file (the cache format of rendered songs).</summary>
     public byte[] ToWav16()
     {
-        var bytes = new byte[44 + Data.Length * 2];
+        var length = Samples * 2;
+        var bytes = new byte[44 + length * 2];
         var span = bytes.AsSpan();
         Encoding.ASCII.GetBytes("RIFF", span);
         BinaryPrimitives.WriteInt32LittleEndian(span[4..], bytes.Length - 8);
@@ -64,9 +65,10 @@ public sealed partial class AudioClip
         BinaryPrimitives.WriteUInt16LittleEndian(span[32..], 4);
         BinaryPrimitives.WriteUInt16LittleEndian(span[34..], 16);
         Encoding.ASCII.GetBytes("data", span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], Data.Length * 2);
-        for (var i = 0; i < Data.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + 2 * i)..], (short)Math.Round(Math.Clamp(Data[i], -1f, 1f) * 32767f));
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], length * 2);
+        // 16-bit samples go out as they came in, so a clip read from a WAV file writes the same file.
+        for (var i = 0; i < length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + 2 * i)..], Pcm16 is not null ? Pcm16[i] : (short)Math.Round(Math.Clamp(Floats![i], -1f, 1f) * 32767f));
         return bytes;
     }
 

@@ -40,13 +40,19 @@ public sealed partial class AudioSource
         var sounding = s.Timeline(voice).SoundingAt(heard, out var course);
         if (sounding is null || !course.Playing || heard < course.StartFrame || course.EndedAt(heard, sounding.Samples)) return false;
         var end = course.PositionAt(heard, sounding.Samples);
-        var frames = sounding.Samples;
+        if (sounding.Pcm16 is { } pcm16) ReadBack(new Pcm16Samples(pcm16), sounding.Samples, course, end, into, channel);
+        else ReadBack(new FloatSamples(sounding.Floats!), sounding.Samples, course, end, into, channel);
+        return true;
+    }
+
+    void ReadBack<TSamples>(TSamples data, int frames, in PlaySegment course, double end, Span<double> into, int channel)
+        where TSamples : struct, IClipSamples
+    {
         for (var i = 0; i < into.Length; i++)
         {
             var pos = end - (into.Length - 1 - i) * course.Rate;
             if (course.Loop) pos = ((pos % frames) + frames) % frames;
-            into[i] = pos < 0 ? 0 : Resampler.ReadLinear(sounding.Data, frames, pos, course.Loop, channel) * Gain;
+            into[i] = pos < 0 ? 0 : Resampler.ReadLinear(data, frames, pos, course.Loop, channel) * Gain;
         }
-        return true;
     }
 }

@@ -48,10 +48,20 @@ sealed class MixerVoice
     public void Mix(Span<float> output, long start)
     {
         var n = output.Length / 2;
-        if (tailLeft > 0) MixTail(output, start, n);
+        if (tailLeft > 0)
+        {
+            var c = tailClip!;
+            if (c.Pcm16 is { } tail16) MixTail(new Pcm16Samples(tail16), c.Samples, output, start, n);
+            else MixTail(new FloatSamples(c.Floats!), c.Samples, output, start, n);
+        }
         if (clip is null || !course.Playing) return;
-        var data = clip.Data;
-        var frames = clip.Samples;
+        if (clip.Pcm16 is { } pcm16) MixClip(new Pcm16Samples(pcm16), clip.Samples, output, start, n);
+        else MixClip(new FloatSamples(clip.Floats!), clip.Samples, output, start, n);
+    }
+
+    void MixClip<TSamples>(TSamples data, int frames, Span<float> output, long start, int n)
+        where TSamples : struct, IClipSamples
+    {
         var step = 1f / MixerTuning.GainRampFrames;
         var first = (int)Math.Clamp(course.StartFrame - start, 0, n);
         for (var i = first; i < n; i++)
@@ -67,16 +77,15 @@ sealed class MixerVoice
         }
     }
 
-    void MixTail(Span<float> output, long start, int n)
+    void MixTail<TSamples>(TSamples data, int frames, Span<float> output, long start, int n)
+        where TSamples : struct, IClipSamples
     {
-        var c = tailClip!;
-        var frames = c.Samples;
         var m = Math.Min(n, tailLeft);
         for (var i = 0; i < m; i++)
         {
             var pos = tailCourse.PositionAt(start + i, frames);
             if (pos >= frames) break;
-            Resampler.Read(c.Data, frames, pos, tailCourse.Loop, out var l, out var r);
+            Resampler.Read(data, frames, pos, tailCourse.Loop, out var l, out var r);
             var g = tailGain * (tailLeft - i) / MixerTuning.DeclickFrames;
             output[2 * i] += l * g;
             output[2 * i + 1] += r * g;

@@ -10,7 +10,8 @@ static class Resampler
     /// a looped clip wraps, so the loop point is as smooth as the rest.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Read(float[] data, int frames, double pos, bool loop, out float left, out float right)
+    public static void Read<TSamples>(TSamples data, int frames, double pos, bool loop, out float left, out float right)
+        where TSamples : struct, IClipSamples
     {
         var i = (int)Math.Floor(pos);
         var t = (float)(pos - i);
@@ -30,7 +31,8 @@ static class Resampler
     }
 
     /// <summary>Linear interpolation, for visualisation where speed matters more than purity.</summary>
-    public static float ReadLinear(float[] data, int frames, double pos, bool loop, int channel)
+    public static float ReadLinear<TSamples>(TSamples data, int frames, double pos, bool loop, int channel)
+        where TSamples : struct, IClipSamples
     {
         var i = (int)Math.Floor(pos);
         var t = (float)(pos - i);
@@ -56,5 +58,7 @@ static class Resampler
         return i < 0 ? i + frames : i;
     }
 
-    static float At(float[] data, int frame, int channel) => frame < 0 ? 0f : data[2 * frame + channel];
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static float At<TSamples>(TSamples data, int frame, int channel)
+        where TSamples : struct, IClipSamples => frame < 0 ? 0f : data[2 * frame + channel];
 }

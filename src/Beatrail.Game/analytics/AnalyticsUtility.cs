@@ -61,6 +61,16 @@ public static partial class AnalyticsUtility
         Run = null;
     }
 
+    /// <summary>
+    /// Makes the calling thread the main thread: a host that starts the game on a worker (while its window opens)
+    /// hands the game over to the thread that runs the frames.
+    /// </summary>
+    public static void AdoptCallingThread()
+    {
+        mainThreadId = Environment.CurrentManagedThreadId;
+        RunQueued();
+    }
+
     /// <summary>Disconnects; later calls are dropped.</summary>
     public static void Detach()
     {

@@ -48,21 +48,83 @@ public static class WavFile
     {
         using var ms = new MemoryStream();
         stream.CopyTo(ms);
-        return Parse(ms.GetBuffer(), (int)ms.Length);
+        return Parse(ms.GetBuffer().AsSpan(0, (int)ms.Length));
     }
 
+    /// <summary>
+    /// Reads a file, its samples straight from the file into their array: a song is tens of megabytes, and a copy
+    /// of the whole file beside them would double what a load needs.
+    /// </summary>
     public static WavContent Read(string path)
     {
-        var bytes = File.ReadAllBytes(path);
-        return Parse(bytes, bytes.Length);
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 12);
+        var length = file.Length;
+        try
+        {
+            Span<byte> head = stackalloc byte[HeaderBytes];
+            file.ReadExactly(head);
+            if (!head[..4].SequenceEqual("RIFF"u8) || !head[8..12].SequenceEqual("WAVE"u8)) throw new InvalidDataException("not a RIFF/WAVE file");
+            long riffSize = BinaryPrimitives.ReadUInt32LittleEndian(head[4..]);
+            if (riffSize + 8 != length) throw new InvalidDataException($"RIFF size {riffSize + 8} does not match file size {length}");
+            long pos = HeaderBytes;
+            int channels = 0, rate = 0;
+            byte[]? tag = null;
+            Span<byte> chunkHead = stackalloc byte[8];
+            while (pos + 8 <= length)
+            {
+                file.Position = pos;
+                file.ReadExactly(chunkHead);
+                var id = Encoding.ASCII.GetString(chunkHead[..4]);
+                long size = BinaryPrimitives.ReadUInt32LittleEndian(chunkHead[4..]);
+                long body = pos + 8;
+                if (body + size > length) throw new InvalidDataException($"chunk '{id}' runs past the end of the file");
+                switch (id)
+                {
+                    case "fmt ":
+                        var format = new byte[size];
+                        file.ReadExactly(format);
+                        (channels, rate) = ReadFormat(format);
+                        break;
+                    case TagChunkId:
+                        tag = new byte[size];
+                        file.ReadExactly(tag);
+                        break;
+                    case "data":
+                        var samples = NewSamples(size, channels);
+                        file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+                        if (!BitConverter.IsLittleEndian)
+                            for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReverseEndianness(samples[i]);
+                        return new WavContent(new PcmAudio(samples, rate, channels), tag);
+                }
+                pos = body + size + (size & 1);
+            }
+            throw new InvalidDataException("no data chunk");
+        }
+        catch (EndOfStreamException)
+        {
+            throw new InvalidDataException("the file ends inside a chunk");
+        }
     }
 
-    public static WavContent Parse(ReadOnlySpan<byte> file) => Parse(file.ToArray(), file.Length);
-
-    // The data bytes handed back are a view of the buffer, not a copy: a song is tens of megabytes.
-    static WavContent Parse(byte[] buffer, int length)
+    static (int Channels, int Rate) ReadFormat(ReadOnlySpan<byte> chunk)
     {
-        ReadOnlySpan<byte> file = buffer.AsSpan(0, length);
+        if (chunk.Length < FormatChunkBytes || BinaryPrimitives.ReadInt16LittleEndian(chunk) != 1 || BinaryPrimitives.ReadInt16LittleEndian(chunk[14..]) != 16)
+            throw new InvalidDataException("only 16-bit PCM is supported");
+        int channels = BinaryPrimitives.ReadInt16LittleEndian(chunk[2..]);
+        int rate = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
+        if (channels is < 1 or > 8 || rate <= 0) throw new InvalidDataException("bad channel count or sample rate");
+        return (channels, rate);
+    }
+
+    static short[] NewSamples(long dataBytes, int channels)
+    {
+        if (channels == 0) throw new InvalidDataException("data before format");
+        if (dataBytes % (2 * channels) != 0) throw new InvalidDataException("data is not a whole number of frames");
+        return GC.AllocateUninitializedArray<short>((int)(dataBytes / 2));
+    }
+
+    public static WavContent Parse(ReadOnlySpan<byte> file)
+    {
         if (file.Length < HeaderBytes || !file[..4].SequenceEqual("RIFF"u8) || !file[8..12].SequenceEqual("WAVE"u8))
             throw new InvalidDataException("not a RIFF/WAVE file");
         long riffSize = BinaryPrimitives.ReadUInt32LittleEndian(file[4..]);
@@ -80,23 +142,17 @@ public static class WavFile
             switch (id)
             {
                 case "fmt ":
-                    if (size < FormatChunkBytes || BinaryPrimitives.ReadInt16LittleEndian(chunk) != 1 || BinaryPrimitives.ReadInt16LittleEndian(chunk[14..]) != 16)
-                        throw new InvalidDataException("only 16-bit PCM is supported");
-                    channels = BinaryPrimitives.ReadInt16LittleEndian(chunk[2..]);
-                    rate = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
-                    if (channels is < 1 or > 8 || rate <= 0) throw new InvalidDataException("bad channel count or sample rate");
+                    (channels, rate) = ReadFormat(chunk);
                     break;
                 case TagChunkId:
                     tag = chunk.ToArray();
                     break;
                 case "data":
-                    if (channels == 0) throw new InvalidDataException("data before format");
-                    if (size % (2 * channels) != 0) throw new InvalidDataException("data is not a whole number of frames");
-                    var samples = GC.AllocateUninitializedArray<short>((int)(size / 2));
+                    var samples = NewSamples(size, channels);
                     // A song is tens of megabytes: on a little-endian machine the samples are the bytes as they stand.
                     if (BitConverter.IsLittleEndian) chunk.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
                     else for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(chunk[(2 * i)..]);
-                    return new WavContent(new PcmAudio(samples, rate, channels), tag, buffer.AsMemory(body, (int)size));
+                    return new WavContent(new PcmAudio(samples, rate, channels), tag);
             }
             pos = body + (int)size + (int)(size & 1);
         }
@@ -104,5 +160,11 @@ public static class WavFile
     }
 }
 
-/// <summary>A read file: its audio, our tag chunk if present, and the raw data bytes (for checksums).</summary>
-public sealed record WavContent(PcmAudio Audio, byte[]? Tag, ReadOnlyMemory<byte> DataBytes);
+/// <summary>A read file: its audio and our tag chunk if present.</summary>
+public sealed record WavContent(PcmAudio Audio, byte[]? Tag)
+{
+    /// <summary>The data chunk's bytes as the file holds them (little-endian samples), for checksums.</summary>
+    public ReadOnlySpan<byte> DataBytes => BitConverter.IsLittleEndian
+        ? MemoryMarshal.AsBytes(Audio.Samples.AsSpan())
+        : throw new PlatformNotSupportedException("WAV data is little-endian.");
+}

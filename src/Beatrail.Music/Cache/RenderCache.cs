@@ -141,7 +141,7 @@ public sealed class RenderCache
             if (content.Tag is not { Length: 2 * KeyBytes } tag) return null;
             if (content.Audio.SampleRate != AudioFormat.SampleRate || content.Audio.Channels != AudioFormat.Channels) return null;
             if (!tag.AsSpan(0, KeyBytes).SequenceEqual(Convert.FromHexString(key))) return null;
-            return tag.AsSpan(KeyBytes).SequenceEqual(SHA256.HashData(content.DataBytes.Span)) ? content.Audio : null;
+            return tag.AsSpan(KeyBytes).SequenceEqual(SHA256.HashData(content.DataBytes)) ? content.Audio : null;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

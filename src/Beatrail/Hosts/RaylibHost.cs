@@ -1,9 +1,11 @@
 using Beatrail.Audio;
 using Beatrail.CommandLine;
+using Beatrail.Diagnostics;
 using Beatrail.Engine;
 using Beatrail.Engine.Audio;
 using Beatrail.Engine.Rendering;
 using Beatrail.Engine.Scenes;
+using Beatrail.Game.Analytics;
 using Beatrail.Game.Run;
 using Beatrail.Input;
 using Beatrail.Rendering;
@@ -27,7 +29,22 @@ public static partial class RaylibHost
 
     public static int Run(Options options)
     {
-        using var session = new Session(options, headless: false);
+        StartupTrace.Mark("host entered");
+        // Nothing of the game's start or of the fonts' reading needs the window: both run on a worker while it opens.
+        var booting = Task.Run(() =>
+        {
+            var started = new Session(options, headless: false);
+            StartupTrace.Mark("session (game booted)");
+            try
+            {
+                return (Session: started, Fonts: UiRenderer.PrepareFonts(Resources.ContentRoot, started.DataDir));
+            }
+            catch
+            {
+                started.Dispose();
+                throw;
+            }
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Beatrail");
@@ -35,10 +52,27 @@ public static partial class RaylibHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // Pacing is ours, so the frame time we report is the work of a frame, not the wait for the next one.
         Raylib.SetTargetFPS(0);
+        StartupTrace.Mark("window open");
+        (Session Session, FontLibrary Fonts) booted;
+        try
+        {
+            booted = booting.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        using var session = booted.Session;
+        AnalyticsUtility.AdoptCallingThread();
+        StartupTrace.Mark("fonts prepared");
         using var audio = AudioSystem.Start(session.World, AudioDeviceFactory.Create(() => MonotonicClock.Seconds));
+        StartupTrace.Mark("audio device");
         var scene = new SceneRenderer(RenderWorld.Current);
+        StartupTrace.Mark("scene renderer");
         var input = new RaylibInput();
-        var view = new View(scene, new UiRenderer(Resources.ContentRoot, session.DataDir, scene.Resources), input, CreateBot(options, input));
+        var view = new View(scene, new UiRenderer(booted.Fonts, scene.Resources), input, CreateBot(options, input));
+        StartupTrace.Mark("UI renderer");
         try
         {
             Loop(session, view, audio);
@@ -81,6 +115,7 @@ public static partial class RaylibHost
             // The frame shows the song as heard when it appears, not as heard now.
             audio.PresentLead = present.Lead;
             session.Step(session.Frames == 0 ? 1f / 60f : delta, frameStart);
+            var stepped = MonotonicClock.Seconds;
 
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
@@ -101,6 +136,7 @@ public static partial class RaylibHost
 
             var work = (ready - frameStart + presented - swapStart) * 1000.0;
             session.Stats.Add(work);
+            StartupTrace.Frame(session.Frames, frameStart, (stepped - frameStart) * 1000, (ready - stepped) * 1000, (presented - frameStart) * 1000);
             AfterFrame?.Invoke(work);
             WaitReading(view, frameStart + 1.0 / fps);
         }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Beatrail.Engine.Rendering;
 using Raylib_cs;
 using Mesh = Beatrail.Engine.Rendering.Mesh;
@@ -25,25 +26,27 @@ sealed unsafe class GpuTexture(GpuResources owner) : IGpuObject
     public void Upload(Texture2D t)
     {
         Version = t.Version;
-        fixed (Color32* px = t.Pixels)
+        var mip = t.FilterMode == FilterMode.Bilinear && t.Width > 1 && t.Height > 1;
+        if (Id != 0 && width == t.Width && height == t.Height)
         {
-            if (Id != 0 && width == t.Width && height == t.Height)
+            fixed (Color32* px = t.Pixels) Rlgl.UpdateTexture(Id, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, px);
+            if (mip)
             {
-                Rlgl.UpdateTexture(Id, 0, 0, width, height, PixelFormat.UncompressedR8G8B8A8, px);
-            }
-            else
-            {
-                Dispose();
-                Id = Rlgl.LoadTexture(px, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-                width = t.Width;
-                height = t.Height;
+                var levels = 1;
+                Rlgl.GenTextureMipmaps(Id, width, height, PixelFormat.UncompressedR8G8B8A8, &levels);
             }
         }
-        var mip = t.FilterMode == FilterMode.Bilinear && width > 1 && height > 1;
-        if (mip)
+        else
         {
-            var levels = 1;
-            Rlgl.GenTextureMipmaps(Id, width, height, PixelFormat.UncompressedR8G8B8A8, &levels);
+            Dispose();
+            // A new picture gets its mipmaps made here rather than by the driver (see MipmapChain).
+            var (data, count) = mip ? MipmapChain.Build(MemoryMarshal.AsBytes(t.Pixels), t.Width, t.Height, sizeof(Color32)) : (null, 1);
+            if (data is null)
+                fixed (Color32* px = t.Pixels) Id = Rlgl.LoadTexture(px, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            else
+                fixed (byte* px = data) Id = Rlgl.LoadTexture(px, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, count);
+            width = t.Width;
+            height = t.Height;
         }
         GpuResources.ApplySampling(Id, t.FilterMode, t.WrapMode, mip);
     }

@@ -36,6 +36,8 @@ internal sealed class FontAtlasCache(string folder)
         return Convert.ToHexString(hash.GetHashAndReset())[..32].ToLowerInvariant();
     }
 
+    public bool Has(string key) => File.Exists(Path.Combine(folder, key + Extension));
+
     public bool TryLoad(string key, FontFace face, out AtlasPage page)
     {
         page = null!;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Beatrail.Engine;
+using Beatrail.Rendering;
 using Raylib_cs;
 
 namespace Beatrail.UI;
@@ -16,6 +17,9 @@ internal sealed partial class FontLibrary
     const int GlyphsPerTask = 16;
 
     readonly HashSet<(string Family, int CodePoint)> missing = [];
+    readonly List<ReadyPage> prepared = [];
+    readonly Dictionary<FontFace, string> deferredPages = [];
+    string preparedNote = "";
     FontAtlasCache? cache;
 
     /// <summary>
@@ -24,30 +28,69 @@ internal sealed partial class FontLibrary
     /// </summary>
     public void LoadAtlases(string? cacheFolder)
     {
+        PrepareAtlases(cacheFolder);
+        UploadAtlases();
+    }
+
+    /// <summary>
+    /// Everything of <see cref="LoadAtlases"/> but the upload: reads cached pages or rasterises them, and builds their
+    /// mipmaps. Needs no graphics context, so the host runs it on a worker while the window opens.
+    /// </summary>
+    public void PrepareAtlases(string? cacheFolder)
+    {
         var sw = Stopwatch.StartNew();
         cache = cacheFolder is null ? null : new FontAtlasCache(cacheFolder);
         var jobs = faces.Where(f => f.Wanted.Count > 0).Select(f => Prepare(f, [.. f.Wanted])).ToList();
         var cached = 0;
+        var deferred = 0;
         foreach (var job in jobs)
         {
             job.CacheKey = cache?.KeyOf(job);
+            // Most sessions never show Arabic or CJK: their (large) cached pages are read the first time a text
+            // needs one of their characters.
+            if (job.CacheKey is not null && job.Face.Script != FaceScript.General && cache!.Has(job.CacheKey))
+            {
+                deferredPages[job.Face] = job.CacheKey;
+                job.Done = true;
+                deferred++;
+                continue;
+            }
             if (job.CacheKey is not null && cache!.TryLoad(job.CacheKey, job.Face, out var page))
             {
-                AddPage(job.Face, page);
+                prepared.Add(ReadyPage.Of(job.Face, page));
                 job.Done = true;
                 cached++;
             }
         }
         Rasterise(jobs.Where(j => !j.Done).ToList());
         cache?.Prune(jobs.Select(j => j.CacheKey).OfType<string>());
-        Log.Info($"Fonts: {string.Join(", ", faces.Where(f => f.HasAtlas).Select(f => $"{f.Name} {f.Glyphs.Count}{(f.DistanceField ? " sdf" : "")}"))}; {cached} of {jobs.Count} pages from the cache, {sw.ElapsedMilliseconds} ms");
+        preparedNote = $"{cached} of {jobs.Count} pages from the cache, {deferred} left there until shown, prepared in {sw.ElapsedMilliseconds} ms";
+    }
+
+    /// <summary>Sends the pages made by <see cref="PrepareAtlases"/> to the graphics card (main thread, with the window open).</summary>
+    public void UploadAtlases()
+    {
+        var sw = Stopwatch.StartNew();
+        UploadPrepared();
+        Log.Info($"Fonts: {string.Join(", ", faces.Where(f => f.HasAtlas).Select(f => $"{f.Name} {f.Glyphs.Count}{(f.DistanceField ? " sdf" : "")}"))}; {preparedNote}, uploaded in {sw.ElapsedMilliseconds} ms");
+    }
+
+    void UploadPrepared()
+    {
+        foreach (var page in prepared) AddPage(page);
+        prepared.Clear();
     }
 
     /// <summary>Puts characters met in texts since the last frame on new atlas pages of the faces that lack them.</summary>
     public void LoadMissing()
     {
         if (missing.Count == 0) return;
-        foreach (var (family, cp) in missing) Want(cp, family);
+        foreach (var (family, cp) in missing)
+        {
+            Want(cp, family);
+            foreach (var style in Styles)
+                if (Resolve(family, style, cp) is { } face && deferredPages.Count > 0) LoadDeferred(face);
+        }
         missing.Clear();
         var jobs = new List<AtlasJob>();
         foreach (var f in faces)
@@ -59,7 +102,18 @@ internal sealed partial class FontLibrary
         if (jobs.Count == 0) return;
         var sw = Stopwatch.StartNew();
         Rasterise(jobs);
+        UploadPrepared();
         Log.Info($"Fonts: {string.Join(", ", jobs.Select(j => $"{j.Face.Name} +{j.CodePoints.Length}"))} characters shown at run time ({sw.ElapsedMilliseconds} ms)");
+    }
+
+    /// <summary>Reads a face's page left in the cache at start-up; if it is gone, the glyphs are rasterised as missing ones.</summary>
+    void LoadDeferred(FontFace face)
+    {
+        if (!deferredPages.Remove(face, out var key)) return;
+        var sw = Stopwatch.StartNew();
+        if (cache is null || !cache.TryLoad(key, face, out var page)) return;
+        AddPage(ReadyPage.Of(face, page));
+        Log.Info($"Fonts: {face.Name} {page.Glyphs.Count} read from the cache when first shown ({sw.ElapsedMilliseconds} ms)");
     }
 
     void NoteMissing(string family, int codePoint) => missing.Add((family, codePoint));
@@ -91,7 +145,7 @@ internal sealed partial class FontLibrary
     {
         var work = jobs.SelectMany(j => Enumerable.Range(0, j.Chunks.Length).Select(c => (Job: j, Chunk: c))).ToList();
         Parallel.ForEach(work, w => RasteriseChunk(w.Job, w.Chunk));
-        foreach (var job in jobs) Upload(job);
+        foreach (var job in jobs) Collect(job);
     }
 
     static unsafe void RasteriseChunk(AtlasJob job, int chunk)
@@ -103,7 +157,8 @@ internal sealed partial class FontLibrary
             job.Chunks[chunk] = (nint)Raylib.LoadFontData(data, job.Bytes.Length, job.PixelHeight, codes, count, job.Face.DistanceField ? FontType.Sdf : FontType.Default);
     }
 
-    unsafe void Upload(AtlasJob job)
+    /// <summary>Lays a job's rasterised glyphs out on a page, ready to upload, and keeps the page in the cache.</summary>
+    unsafe void Collect(AtlasJob job)
     {
         var f = job.Face;
         var all = new GlyphInfo[job.CodePoints.Length];
@@ -133,7 +188,7 @@ internal sealed partial class FontLibrary
             }
             Raylib.UnloadImage(atlas);
             Raylib.MemFree(recs);
-            AddPage(f, page);
+            prepared.Add(ReadyPage.Of(f, page));
             if (job.CacheKey is not null) cache?.Save(job.CacheKey, page);
         }
         else
@@ -150,18 +205,27 @@ internal sealed partial class FontLibrary
     }
 
     /// <summary>Sends a page to the graphics card and records where its glyphs are.</summary>
-    static unsafe void AddPage(FontFace f, AtlasPage page)
+    static unsafe void AddPage(ReadyPage ready)
     {
-        // Bitmaps shown smaller than the atlas need mipmaps to stay smooth; they are made here rather than by
-        // the driver, which on a software renderer stalls the first time it is asked.
-        var (levels, count) = f.DistanceField ? (page.Pixels, 1) : AtlasMipmaps.Build(page.Pixels, page.Width, page.Height);
+        var (f, page) = (ready.Face, ready.Page);
         Texture2D tex;
-        fixed (byte* p = levels)
-            tex = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = page.Width, Height = page.Height, Mipmaps = count, Format = PixelFormat.UncompressedGrayAlpha });
+        fixed (byte* p = ready.Levels)
+            tex = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = page.Width, Height = page.Height, Mipmaps = ready.LevelCount, Format = PixelFormat.UncompressedGrayAlpha });
         Raylib.SetTextureFilter(tex, f.DistanceField ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         f.Pages.Add(tex);
         foreach (var (cp, rec, left, top) in page.Glyphs) f.Glyphs[cp] = new AtlasGlyph(rec, left, top, f.Pages.Count - 1);
+    }
+
+    /// <summary>A page with the pixel levels it is uploaded with.</summary>
+    sealed record ReadyPage(FontFace Face, AtlasPage Page, byte[] Levels, int LevelCount)
+    {
+        public static ReadyPage Of(FontFace f, AtlasPage page)
+        {
+            // Bitmaps shown smaller than the atlas need mipmaps to stay smooth; distance fields do not.
+            var (levels, count) = f.DistanceField ? (page.Pixels, 1) : MipmapChain.Build(page.Pixels, page.Width, page.Height, 2);
+            return new ReadyPage(f, page, levels, count);
+        }
     }
 
     public void Dispose()

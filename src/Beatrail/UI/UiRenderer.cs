@@ -29,17 +29,34 @@ public sealed partial class UiRenderer : IDisposable
     /// without it the UI keeps copies of its own.
     /// </summary>
     public UiRenderer(string? contentRoot = null, string? dataFolder = null, GpuResources? resources = null)
+        : this(PrepareFonts(contentRoot, dataFolder), resources)
+    {
+    }
+
+    /// <summary>With fonts made by <see cref="PrepareFonts"/>, which may have run on another thread.</summary>
+    internal UiRenderer(FontLibrary prepared, GpuResources? resources)
     {
         ownsTextures = resources is null;
         textures = resources ?? new GpuResources();
-        contentRoot ??= Resources.ContentRoot.Length > 0 ? Resources.ContentRoot : null;
-        dataFolder ??= Application.PersistentDataPath;
-        var glyphs = GlyphSet.Build(contentRoot is null ? null : Path.Combine(contentRoot, "Json"));
-        fonts = FontLibrary.Open(contentRoot is null ? null : Path.Combine(contentRoot, "fonts"), glyphs);
-        fonts.LoadAtlases(string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, "cache", "fonts"));
+        fonts = prepared;
+        fonts.UploadAtlases();
         shader = Raylib.LoadShaderFromMemory(null, UiFragmentShader);
         SetSmoothing();
         if (World.Exists) UiSystem.Current.FontMetrics = fonts;
+    }
+
+    /// <summary>
+    /// The part of making the UI's fonts that needs no window: finding the characters, opening the faces and reading
+    /// or rasterising their atlas pages. Any thread; the pages go to the graphics card when the renderer is made.
+    /// </summary>
+    internal static FontLibrary PrepareFonts(string? contentRoot, string? dataFolder)
+    {
+        contentRoot ??= Resources.ContentRoot.Length > 0 ? Resources.ContentRoot : null;
+        dataFolder ??= Application.PersistentDataPath;
+        var glyphs = GlyphSet.Build(contentRoot is null ? null : Path.Combine(contentRoot, "Json"));
+        var fonts = FontLibrary.Open(contentRoot is null ? null : Path.Combine(contentRoot, "fonts"), glyphs);
+        fonts.PrepareAtlases(string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, "cache", "fonts"));
+        return fonts;
     }
 
     /// <summary>Draws every canvas of the current world into the framebuffer of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime;
 using Beatrail.Engine;
 using Beatrail.Engine.Audio;
 using Beatrail.Engine.Scenes;
@@ -125,6 +126,17 @@ public sealed partial class GameControllerForRuntime
         StartCoroutine(InitRole());
         Resources.UnloadUnusedAssets();
         IfiniteMode = false;
+        TrimMemory();
+    }
+
+    /// <summary>
+    /// The load leaves its garbage (the map's text, the song file's reading) in the heap: one compacting collection
+    /// now, before the run moves, hands it back to the system instead of carrying it through the song.
+    /// </summary>
+    static void TrimMemory()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>The screens' UI root, made once (under the first scene's screen canvas) and given this controller.</summary>

@@ -76,22 +76,10 @@ public sealed class ContentLevelSource(string dataFolder) : ILevelSource
         var cached = cache.GetAsync(score, progress).GetAwaiter().GetResult();
         var pcm = cached.Load();
         if (pcm.Channels != 2) throw new InvalidDataException($"{musicPath}: the cached song is not stereo");
-        var clip = AudioClip.Wrap(musicPath, ToFloat(pcm.Samples), pcm.SampleRate);
+        // Kept as the 16-bit samples it was cached as: half the memory of floats, and no conversion to wait for.
+        var clip = AudioClip.Wrap16(musicPath, pcm.Samples, pcm.SampleRate);
         lock (gate) lastSong = (key, clip);
         return clip;
-    }
-
-    /// <summary>16-bit samples to floats, in parallel stripes (a three-minute song is sixteen million samples).</summary>
-    static float[] ToFloat(short[] samples)
-    {
-        const int Stripe = 1 << 18;
-        var result = GC.AllocateUninitializedArray<float>(samples.Length);
-        Parallel.For(0, (samples.Length + Stripe - 1) / Stripe, stripe =>
-        {
-            var end = Math.Min(samples.Length, (stripe + 1) * Stripe);
-            for (var i = stripe * Stripe; i < end; i++) result[i] = samples[i] * (1f / 32768f);
-        });
-        return result;
     }
 
     static IReadOnlyList<MusicEventTrack> Tracks(Koreography? kore)

@@ -1,0 +1,39 @@
+using System.Runtime.CompilerServices;
+
+namespace Beatrail.Engine.Audio;
+
+/// <summary>
+/// A clip's interleaved samples as the mixer reads them, whatever they are stored as. Readers are generic over the
+/// struct, so each storage gets its own compiled loop with no branch or call per sample.
+/// </summary>
+internal interface IClipSamples
+{
+    int Length { get; }
+
+    float this[int index] { get; }
+}
+
+internal readonly struct FloatSamples(float[] data) : IClipSamples
+{
+    public int Length => data.Length;
+
+    public float this[int index]
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => data[index];
+    }
+}
+
+/// <summary>16-bit PCM, read at full scale ±1 as the WAV files it comes from mean it; half the memory of floats.</summary>
+internal readonly struct Pcm16Samples(short[] data) : IClipSamples
+{
+    public const float Scale = 1f / 32768f;
+
+    public int Length => data.Length;
+
+    public float this[int index]
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => data[index] * Scale;
+    }
+}
