@@ -39,7 +39,7 @@ static class ProbeRun
 {
     const double StartupAllowanceSeconds = 120;
 
-    public static (ChildOutcome Outcome, ProbeFigures? Figures) Play(ChildTarget target, string song, string dataDir, string name, IReadOnlyList<string> extra, bool bare, bool types = false)
+    public static (ChildOutcome Outcome, ProbeFigures? Figures) Play(ChildTarget target, string song, string dataDir, string name, IReadOnlyList<string> extra, bool bare, bool types = false, bool passes = false)
     {
         var probeFile = Path.Combine(dataDir, name + ".probe");
         File.Delete(probeFile);
@@ -48,6 +48,7 @@ static class ProbeRun
         info.Environment[WindowProbe.FileVariable] = probeFile;
         if (bare) info.Environment[WindowProbe.BareVariable] = "1";
         if (types) info.Environment[WindowProbe.TypesVariable] = "1";
+        if (passes) info.Environment[WindowProbe.PassesVariable] = "1";
         var score = Beatrail.Music.Scores.ScoreParser.Load(Path.Combine(target.ContentRoot, "songs", song + ".score"));
         var outcome = GameChild.Run(info, TimeSpan.FromSeconds(score.RenderSeconds + StartupAllowanceSeconds));
         return (outcome, File.Exists(probeFile) ? ProbeFigures.Load(probeFile) : null);

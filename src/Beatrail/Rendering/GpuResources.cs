@@ -20,6 +20,9 @@ public sealed class GpuResources : IDisposable
     int framesSinceSweep;
     bool disposed;
 
+    /// <summary>When set, the renderers drawing through these resources wait for the GPU after every stage and time it (profiling only).</summary>
+    public PassTimes? Profile { get; set; }
+
     public GpuResources()
     {
         White = CreateSolid(new Color32(255, 255, 255));

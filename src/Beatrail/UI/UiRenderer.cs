@@ -78,6 +78,7 @@ public sealed partial class UiRenderer : IDisposable
             }
         }
         SetScissor(-1, ui);
+        textures.Profile?.Mark(PassTimes.Stage.Ui);
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         if (ownsTextures) textures.Sweep();

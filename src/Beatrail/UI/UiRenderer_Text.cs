@@ -28,13 +28,16 @@ public sealed partial class UiRenderer
         out vec4 finalColor;
         void main()
         {
-            bool field = fragTexCoord.x >= 1.5;
-            vec2 uv = field ? fragTexCoord - vec2(2.0, 0.0) : fragTexCoord;
-            vec4 texel = texture(texture0, uv);
-            float d = texel.a - 0.5;
+            // A branch, not a select: images skip the distance-field work, which software GL would otherwise do
+            // for every pixel. Each quad is all glyph or all image, so the derivatives stay well defined.
+            if (fragTexCoord.x < 1.5)
+            {
+                finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+                return;
+            }
+            float d = texture(texture0, fragTexCoord - vec2(2.0, 0.0)).a - 0.5;
             float w = max(length(vec2(dFdx(d), dFdy(d))) * smoothing, 1e-4);
-            float a = smoothstep(-w, w, d);
-            finalColor = (field ? vec4(fragColor.rgb, fragColor.a * a) : texel * fragColor) * colDiffuse;
+            finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(-w, w, d)) * colDiffuse;
         }
         """;
 
