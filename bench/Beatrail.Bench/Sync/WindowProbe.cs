@@ -45,6 +45,7 @@ sealed class WindowProbe
     long peakWorkingSet;
     bool written;
     Window.AllocationTypes? types;
+    Window.AllocatingFrames? allocating;
     PassTimes? passes;
     double passFramesWork;
 
@@ -61,7 +62,11 @@ sealed class WindowProbe
     {
         if (Environment.GetEnvironmentVariable(FileVariable) is not { Length: > 0 } file) return;
         var probe = new WindowProbe(file, Environment.GetEnvironmentVariable(BareVariable) == "1");
-        if (Environment.GetEnvironmentVariable(TypesVariable) == "1") probe.types = new Window.AllocationTypes();
+        if (Environment.GetEnvironmentVariable(TypesVariable) == "1")
+        {
+            probe.types = new Window.AllocationTypes();
+            probe.allocating = new Window.AllocatingFrames();
+        }
         if (Environment.GetEnvironmentVariable(PassesVariable) == "1") probe.passes = new PassTimes();
         RaylibHost.AfterFrame = probe.AfterFrame;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => probe.Write();
@@ -79,6 +84,12 @@ sealed class WindowProbe
         if (!playing && steadyFrames > 0) steadyFrom = double.PositiveInfinity;
         if (playing && double.IsNaN(steadyFrom)) steadyFrom = now + SettleSeconds;
         if (types is not null) types.Counting = playing && now >= steadyFrom;
+        if (allocating is not null)
+        {
+            allocating.EndFrame(threadBytes, thread, Beatrail.Engine.Timing.Time.FrameCount);
+            allocating.Counting = playing && now >= steadyFrom && steadyFrames > 0;
+            allocating.Attach();
+        }
         if (playing && now >= steadyFrom)
         {
             if (steadyFrames == 0) gen0Before = GC.CollectionCount(0);
@@ -140,6 +151,7 @@ sealed class WindowProbe
             for (var s = 0; s < PassTimes.StageCount; s++) lines.Add(Line("stage" + (PassTimes.Stage)s, passes.Mean((PassTimes.Stage)s)));
         }
         if (types is not null) lines.AddRange(types.Top(15).Select(t => $"type {t.Samples} {t.Type}"));
+        if (allocating is not null) lines.AddRange(allocating.Frames.Select(f => "alloc " + f));
         File.WriteAllLines(path, lines);
     }
 

@@ -4,7 +4,7 @@ using Beatrail.Bench.Sync;
 namespace Beatrail.Bench.Window;
 
 /// <summary>What <see cref="WindowProbe"/> wrote for one run of the game.</summary>
-sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] GameFrames, double[] BareFrames, IReadOnlyList<string> Types)
+sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] GameFrames, double[] BareFrames, IReadOnlyList<string> Types, IReadOnlyList<string> AllocatingFrames)
 {
     public double this[string name] => Values.TryGetValue(name, out var v) ? v : double.NaN;
 
@@ -13,10 +13,16 @@ sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] 
         var values = new Dictionary<string, double>();
         double[] game = [], bare = [];
         var types = new List<string>();
+        var allocating = new List<string>();
         foreach (var line in File.ReadLines(path))
         {
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
+            if (parts[0] == "alloc")
+            {
+                allocating.Add(string.Join(' ', parts[1..]));
+                continue;
+            }
             if (parts[0] == "type")
             {
                 types.Add(string.Join(' ', parts[1..]));
@@ -27,7 +33,7 @@ sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] 
             else if (parts[0] == "bare") bare = numbers;
             else if (numbers.Length == 1) values[parts[0]] = numbers[0];
         }
-        return new ProbeFigures(values, game, bare, types);
+        return new ProbeFigures(values, game, bare, types, allocating);
     }
 }
 

@@ -47,7 +47,7 @@ public sealed partial class SceneRenderer
                     if (gpu is null) continue;
                     item.Kind = ItemKind.Mesh;
                     item.Gpu = gpu;
-                    item.Shader = shaders.Get(FamilyFor(m), pass.FogVariant, pass.PointCount > 0, m.MainTexture is not null, gpu.HasColors);
+                    item.Shader = shaders.Get(FamilyFor(m), pass.FogVariant, ReachedByPointLight(r.WorldBounds, pass), m.MainTexture is not null, gpu.HasColors);
                     break;
                 case ParticleSystem ps when ps.ParticleCount > 0:
                     item.Kind = ItemKind.Particles;
@@ -112,6 +112,21 @@ public sealed partial class SceneRenderer
             key |= (long)((1f - d) * 16777215f);
         }
         return key;
+    }
+
+    /// <summary>
+    /// Whether any of the pass's point lights reaches the bounds: the rest take the variant without the light loop,
+    /// which the lights (falling off to nothing at their range) would add nothing to anyway.
+    /// </summary>
+    static bool ReachedByPointLight(BoundingSphere bounds, in PassSetup pass)
+    {
+        for (var i = 0; i < pass.PointCount; i++)
+        {
+            var light = pass.Points[i * 2];
+            var reach = bounds.Radius + 1f / MathF.Sqrt(light.W);
+            if (Vector3.DistanceSquared(bounds.Center, new Vector3(light.X, light.Y, light.Z)) <= reach * reach) return true;
+        }
+        return false;
     }
 
     ShaderFamily FamilyFor(Material m) => m.Shader switch
