@@ -36,7 +36,7 @@ public static partial class RaylibHost
         // Pacing is ours, so the frame time we report is the work of a frame, not the wait for the next one.
         Raylib.SetTargetFPS(0);
         using var audio = AudioSystem.Start(session.World, AudioDeviceFactory.Create(() => MonotonicClock.Seconds));
-        var scene = new SceneRenderer(RenderWorld.Current);
+        var scene = new SceneRenderer(RenderWorld.Current) { Background = new RlColor(12, 14, 28, 255) };
         var input = new RaylibInput();
         var view = new View(scene, new UiRenderer(Resources.ContentRoot, session.DataDir, scene.Resources), input, CreateBot(options, input));
         try
@@ -85,7 +85,6 @@ public static partial class RaylibHost
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new RlColor(12, 14, 28, 255));
             view.Scene.Draw(width, height);
             view.Ui.Draw(width, height);
             GpuFinish.Wait();

@@ -54,10 +54,36 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
         Rlgl.DrawRenderBatchActive();
         Profile?.BeginFrame();
         world.GetCamerasInDrawOrder(cameraOrder);
+        if (!FirstScreenCameraClears()) ClearWindow();
         foreach (var camera in cameraOrder) Render(camera);
         RestoreRaylibState();
         Resources.Sweep();
         Stats = frame;
+    }
+
+    /// <summary>
+    /// What the window shows where no camera draws. The window is cleared to it only when no camera paints every
+    /// pixel first: on software GL a clear of the multisampled window costs as much as a small pass.
+    /// </summary>
+    public Raylib_cs.Color Background { get; set; } = new(0, 0, 0, 255);
+
+    bool FirstScreenCameraClears()
+    {
+        foreach (var camera in cameraOrder)
+        {
+            if (camera.TargetTexture is not null) continue;
+            return camera.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+        }
+        return false;
+    }
+
+    void ClearWindow()
+    {
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, backWidth, backHeight);
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearColor(Background.R, Background.G, Background.B, Background.A);
+        Rlgl.ClearScreenBuffers();
     }
 
     /// <summary>Draws one camera now; mirrors call it (through the camera) while another camera is being culled.</summary>
