@@ -52,6 +52,23 @@ public sealed class GpuResources : IDisposable
         return gpu.IsValid ? gpu : null;
     }
 
+    /// <summary>
+    /// Uploads a mesh that has no GPU copy yet, ahead of its first draw, so that draw neither allocates nor waits
+    /// on the upload; a copy already made is left to <see cref="Mesh(Engine.Rendering.Mesh)"/> to refresh when drawn.
+    /// </summary>
+    internal void Prepare(Mesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh gpu && gpu.Owner == this) return;
+        _ = Mesh(mesh);
+    }
+
+    /// <summary>As <see cref="Prepare(Engine.Rendering.Mesh)"/>, for a texture.</summary>
+    internal void Prepare(Texture2D texture)
+    {
+        if (texture.BackendHandle is GpuTexture gpu && gpu.Owner == this) return;
+        _ = Texture(texture);
+    }
+
     /// <summary>The GL texture id to sample <paramref name="texture"/> with (render textures: their colour).</summary>
     public uint TextureId(Texture? texture) => texture switch
     {

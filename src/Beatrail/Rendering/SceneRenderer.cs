@@ -54,6 +54,7 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
         Rlgl.DrawRenderBatchActive();
         Profile?.BeginFrame();
         world.GetCamerasInDrawOrder(cameraOrder);
+        PrepareAhead();
         if (!FirstScreenCameraClears()) ClearWindow();
         foreach (var camera in cameraOrder) Render(camera);
         RestoreRaylibState();

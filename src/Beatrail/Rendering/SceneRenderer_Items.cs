@@ -79,6 +79,30 @@ public sealed partial class SceneRenderer
         AssignInstancesAndGeometry(pass);
     }
 
+    /// <summary>Live renderers looked over per frame for meshes, textures and shaders not yet made.</summary>
+    const int PreparedPerFrame = 64;
+
+    int prepareCursor;
+
+    /// <summary>
+    /// Makes what live renderers will need before they first come into view (a level's far end, its finish), a
+    /// few renderers a frame: made at their first draw, it would cost that frame allocations and GPU uploads.
+    /// </summary>
+    void PrepareAhead()
+    {
+        var all = world.Renderers;
+        var count = Math.Min(PreparedPerFrame, all.Count);
+        var fog = FogVariant(world.Settings);
+        for (var n = 0; n < count; n++)
+        {
+            if (prepareCursor >= all.Count) prepareCursor = 0;
+            if (all[prepareCursor++] is not MeshRenderer { Mesh: { } mesh, SharedMaterial: { } m }) continue;
+            Resources.Prepare(mesh);
+            if (m.MainTexture is Texture2D t) Resources.Prepare(t);
+            if (mesh.BackendHandle is GpuMesh { IsValid: true } gpu) _ = shaders.Get(FamilyFor(m), fog, false, m.MainTexture is not null, gpu.HasColors);
+        }
+    }
+
     void Add(in DrawItem item, long key)
     {
         if (itemCount == items.Length)
