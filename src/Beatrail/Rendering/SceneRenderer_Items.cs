@@ -96,10 +96,21 @@ public sealed partial class SceneRenderer
         for (var n = 0; n < count; n++)
         {
             if (prepareCursor >= all.Count) prepareCursor = 0;
-            if (all[prepareCursor++] is not MeshRenderer { Mesh: { } mesh, SharedMaterial: { } m }) continue;
-            Resources.Prepare(mesh);
+            var r = all[prepareCursor++];
+            if (r.SharedMaterial is not { } m) continue;
             if (m.MainTexture is Texture2D t) Resources.Prepare(t);
-            if (mesh.BackendHandle is GpuMesh { IsValid: true } gpu) _ = shaders.Get(FamilyFor(m), fog, false, m.MainTexture is not null, gpu.HasColors);
+            switch (r)
+            {
+                case MeshRenderer { Mesh: { } mesh }:
+                    Resources.Prepare(mesh);
+                    if (mesh.BackendHandle is GpuMesh { IsValid: true } gpu) _ = shaders.Get(FamilyFor(m), fog, false, m.MainTexture is not null, gpu.HasColors);
+                    break;
+                // Sparks and trails often first show at the first landing.
+                case ParticleSystem or StripRenderer:
+                    if (r is ParticleSystem && m.MainTexture is null) Resources.Prepare(Resources.SoftDisc);
+                    _ = shaders.Get(m.Shader == ShaderKind.Additive ? ShaderFamily.StripAdditive : ShaderFamily.Strip, fog, false, true, true);
+                    break;
+            }
         }
     }
 

@@ -29,8 +29,10 @@ public class PrepareAheadWindowTests
             Screen.Height = Height;
             var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag, With = { new Camera { FieldOfView = 60f } } };
             _ = new GameObject("Sun") { With = { new Light { Intensity = 1f } } };
-            var near = new GameObject("near") { With = { new MeshRenderer { Primitive = MeshKind.Cube, SharedMaterial = new Material("grey") } } };
-            near.Transform.Position = new Vector3(0f, 0f, 5f);
+            // Two in view from the start, so the frames before the turn already sort (the sort's first use allocates).
+            var grey = new Material("grey");
+            foreach (var x in new[] { 0f, 1.5f })
+                new GameObject("near") { With = { new MeshRenderer { Primitive = MeshKind.Cube, SharedMaterial = grey } } }.Transform.Position = new Vector3(x, 0f, 5f);
             // Behind the camera, its own mesh and a material of another shader: nothing of it is drawn yet.
             var arch = new Mesh { Vertices = [new(-1f, 0f, 0f), new(0f, 2f, 0f), new(1f, 0f, 0f)], Triangles = [0, 1, 2] };
             var far = new GameObject("far") { With = { new MeshRenderer { Mesh = arch, SharedMaterial = new Material("glow") { Shader = ShaderKind.Emissive, Color = Color.White } } } };
@@ -47,7 +49,7 @@ public class PrepareAheadWindowTests
                 Raylib.EndDrawing();
             }
             for (var f = 0; f < 5; f++) Frame();
-            Assert.Equal(1, renderer.Stats.Visible);
+            Assert.Equal(2, renderer.Stats.Visible);
 
             cam.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
             w.Step(1f / 60f, t += 1 / 60.0);
