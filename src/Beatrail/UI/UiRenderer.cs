@@ -38,6 +38,7 @@ public sealed partial class UiRenderer : IDisposable
         fonts = FontLibrary.Open(contentRoot is null ? null : Path.Combine(contentRoot, "fonts"), glyphs);
         fonts.LoadAtlases(string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, "cache", "fonts"));
         shader = Raylib.LoadShaderFromMemory(null, UiFragmentShader);
+        LoadShine();
         SetSmoothing();
         if (World.Exists) UiSystem.Current.FontMetrics = fonts;
     }
