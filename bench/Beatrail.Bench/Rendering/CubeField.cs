@@ -1,7 +1,10 @@
 using System.Numerics;
+using Beatrail.Diagnostics;
 using Beatrail.Engine;
 using Beatrail.Engine.Rendering;
 using Beatrail.Engine.Scenes;
+using Camera3D = Raylib_cs.Camera3D;
+using CameraProjection = Raylib_cs.CameraProjection;
 
 namespace Beatrail.Bench.Rendering;
 
@@ -12,7 +15,19 @@ static class CubeField
     public static readonly Vector3 CameraPosition = new(0f, 24f, -14f);
     public static readonly Vector3 CameraTarget = new(0f, 0f, 16f);
     public static readonly Color Background = Color.FromBytes(150, 170, 210);
+    public const float FogStart = 20f;
+    public const float FogEnd = 80f;
+    public static readonly Vector3 SunEulerAngles = new(50f, 30f, 0f);
     public static readonly Color[] Colors = [Color.FromHex("#FF7A9C"), Color.FromHex("#7FD8FF"), Color.FromHex("#FFE27A"), Color.FromHex("#A5F28C")];
+
+    /// <summary>The bare Raylib loop drawing the same field, lit by the same sun and fogged alike.</summary>
+    public static BareCubes Bare(int n, float fieldOfView) => new(Enumerable.Range(0, n).Select(Position).ToArray(), Colors)
+    {
+        Camera = new Camera3D(BareCubes.ToRaylib(CameraPosition), BareCubes.ToRaylib(CameraTarget), Vector3.UnitY, fieldOfView, CameraProjection.Perspective),
+        Background = new Raylib_cs.Color(150, 170, 210, 255),
+        TowardsSun = -Vector3.Transform(Vector3.UnitZ, Transform.QuaternionFromEuler(SunEulerAngles)),
+        FogRange = new Vector2(FogStart, FogEnd),
+    };
 
     public static Vector3 Position(int i) => new((i % Columns - (Columns - 1) * 0.5f) * 1.6f, 0f, i / Columns * 1.6f);
 
@@ -22,10 +37,10 @@ static class CubeField
         var s = RenderSettings.Current;
         s.Fog = true;
         s.FogMode = FogMode.Linear;
-        s.FogStart = 20f;
-        s.FogEnd = 80f;
+        s.FogStart = FogStart;
+        s.FogEnd = FogEnd;
         s.FogColor = Background;
-        _ = new GameObject("Sun") { With = { new Light { Type = LightType.Directional, Intensity = 0.9f } } }.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
+        _ = new GameObject("Sun") { With = { new Light { Type = LightType.Directional, Intensity = 0.9f } } }.Transform.EulerAngles = SunEulerAngles;
         var materials = Colors.Select(c => new Material("Cube") { Color = c }).ToArray();
         var mesh = Mesh.Primitive(MeshKind.Cube);
         for (var i = 0; i < n; i++)

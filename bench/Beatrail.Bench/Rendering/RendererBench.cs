@@ -9,10 +9,10 @@ namespace Beatrail.Bench.Rendering;
 
 /// <summary>
 /// Frame times of the scene renderer drawing N lit, fogged cubes against a bare Raylib loop drawing the same N
-/// cubes with DrawCube, in alternating blocks of frames in one window, vsync off; first (unless --cubes-only) the
+/// cubes (instanced, through a textbook per-pixel lit and fogged shader), in alternating blocks of frames in one window, vsync off; first (unless --cubes-only) the
 /// real game playing a song against the bare loop (<see cref="Window.RunFrameBench"/>). The last row draws the
 /// track test scene (tiles, rings, ball, trail, particles and the mirror floor) against the bare 300 cubes.
-/// Usage: render [FRAMES_PER_BLOCK [BLOCKS]] [--song NAME] [--game DLL] [--cubes-only].
+/// Usage: render [FRAMES_PER_BLOCK [BLOCKS]] [--song NAME] [--game DLL] [--cubes-only] [--passes] (a second run of the game timing each drawing stage).
 /// </summary>
 static class RendererBench
 {
@@ -28,8 +28,9 @@ static class RendererBench
         var song = Window.WindowFigures.Option(args, "--song") ?? "FirstHop";
         var game = Window.WindowFigures.Option(args, "--game");
         var cubesOnly = args.Contains("--cubes-only");
+        var passes = args.Contains("--passes");
         args = [.. args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || args[i - 1] is not ("--song" or "--game")))];
-        if (!cubesOnly && Window.RunFrameBench.Run(song, game) != 0) return 1;
+        if (!cubesOnly && Window.RunFrameBench.Run(song, game, passes) != 0) return 1;
         var framesPerBlock = args.Length > 0 ? int.Parse(args[0]) : 200;
         var blocks = args.Length > 1 ? int.Parse(args[1]) : 10;
         if (!BenchWindow.HasDisplay)
@@ -60,11 +61,7 @@ static class RendererBench
             ball = TrackScene.Build();
         }
         var renderer = new SceneRenderer(RenderWorld.Current);
-        var bare = new BareCubes(Enumerable.Range(0, n).Select(CubeField.Position).ToArray(), CubeField.Colors)
-        {
-            Camera = new Camera3D(BareCubes.ToRaylib(CubeField.CameraPosition), BareCubes.ToRaylib(CubeField.CameraTarget), System.Numerics.Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective),
-            Background = new Raylib_cs.Color(150, 170, 210, 255),
-        };
+        using var bare = CubeField.Bare(n, camera.FieldOfView);
         var ours = new List<double>();
         var theirs = new List<double>();
         var clock = Stopwatch.StartNew();

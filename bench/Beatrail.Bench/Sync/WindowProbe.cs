@@ -1,8 +1,10 @@
 using System.Globalization;
 using Beatrail.Bench.Rendering;
 using Beatrail.Diagnostics;
+using Beatrail.Engine.Rendering;
 using Beatrail.Game.Run;
 using Beatrail.Hosts;
+using Beatrail.Rendering;
 using Raylib_cs;
 
 namespace Beatrail.Bench.Sync;
@@ -19,6 +21,7 @@ sealed class WindowProbe
     public const string FileVariable = "BEATRAIL_BENCH_PROBE_FILE";
     public const string BareVariable = "BEATRAIL_BENCH_BARE_CUBES";
     public const string TypesVariable = "BEATRAIL_BENCH_ALLOCATION_TYPES";
+    public const string PassesVariable = "BEATRAIL_BENCH_PASSES";
     const double SettleSeconds = 3;
     const int BareCubeCount = 300;
     const float BareFieldOfView = 60f;
@@ -42,16 +45,16 @@ sealed class WindowProbe
     long peakWorkingSet;
     bool written;
     Window.AllocationTypes? types;
+    Window.AllocatingFrames? allocating;
+    PassTimes? passes;
+    double passFramesWork;
 
     WindowProbe(string path, bool withBare)
     {
         this.path = path;
         if (withBare)
         {
-            bare = new BareCubes(Enumerable.Range(0, BareCubeCount).Select(CubeField.Position).ToArray(), CubeField.Colors)
-            {
-                Camera = new Camera3D(BareCubes.ToRaylib(CubeField.CameraPosition), BareCubes.ToRaylib(CubeField.CameraTarget), System.Numerics.Vector3.UnitY, BareFieldOfView, CameraProjection.Perspective),
-            };
+            bare = CubeField.Bare(BareCubeCount, BareFieldOfView);
         }
     }
 
@@ -59,7 +62,12 @@ sealed class WindowProbe
     {
         if (Environment.GetEnvironmentVariable(FileVariable) is not { Length: > 0 } file) return;
         var probe = new WindowProbe(file, Environment.GetEnvironmentVariable(BareVariable) == "1");
-        if (Environment.GetEnvironmentVariable(TypesVariable) == "1") probe.types = new Window.AllocationTypes();
+        if (Environment.GetEnvironmentVariable(TypesVariable) == "1")
+        {
+            probe.types = new Window.AllocationTypes();
+            probe.allocating = new Window.AllocatingFrames();
+        }
+        if (Environment.GetEnvironmentVariable(PassesVariable) == "1") probe.passes = new PassTimes();
         RaylibHost.AfterFrame = probe.AfterFrame;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => probe.Write();
     }
@@ -76,6 +84,12 @@ sealed class WindowProbe
         if (!playing && steadyFrames > 0) steadyFrom = double.PositiveInfinity;
         if (playing && double.IsNaN(steadyFrom)) steadyFrom = now + SettleSeconds;
         if (types is not null) types.Counting = playing && now >= steadyFrom;
+        if (allocating is not null)
+        {
+            allocating.EndFrame(threadBytes, thread, Beatrail.Engine.Timing.Time.FrameCount);
+            allocating.Counting = playing && now >= steadyFrom && steadyFrames > 0;
+            allocating.Attach();
+        }
         if (playing && now >= steadyFrom)
         {
             if (steadyFrames == 0) gen0Before = GC.CollectionCount(0);
@@ -87,11 +101,14 @@ sealed class WindowProbe
                 if (frameBytes > 0) allocatingFrames++;
                 worstFrameBytes = Math.Max(worstFrameBytes, frameBytes);
                 gameFrames.Add(workMs);
+                if (passes is not null) passFramesWork += workMs;
             }
             steadyFrames++;
             gen0 = GC.CollectionCount(0) - gen0Before;
             if (steadyFrames % 60 == 0) peakWorkingSet = Math.Max(peakWorkingSet, Environment.WorkingSet);
         }
+        // Stages are timed from the second steady frame on, as the frame times are.
+        if (passes is not null && RenderWorld.Current.Backend is SceneRenderer scene) scene.Resources.Profile = playing && now >= steadyFrom ? passes : null;
         if (bare is not null && playing) DrawBare(now >= steadyFrom);
         // The bare frame's own cost is not the game's: the next frame's counts start after it.
         threadBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -127,7 +144,14 @@ sealed class WindowProbe
             "game " + string.Join(' ', gameFrames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
             "bare " + string.Join(' ', bareFrames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
         };
+        if (passes is not null)
+        {
+            lines.Add(Line("passFrames", passes.Frames));
+            lines.Add(Line("passWork", passes.Frames == 0 ? 0 : passFramesWork / passes.Frames));
+            for (var s = 0; s < PassTimes.StageCount; s++) lines.Add(Line("stage" + (PassTimes.Stage)s, passes.Mean((PassTimes.Stage)s)));
+        }
         if (types is not null) lines.AddRange(types.Top(15).Select(t => $"type {t.Samples} {t.Type}"));
+        if (allocating is not null) lines.AddRange(allocating.Frames.Select(f => "alloc " + f));
         File.WriteAllLines(path, lines);
     }
 

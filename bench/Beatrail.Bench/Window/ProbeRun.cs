@@ -4,7 +4,7 @@ using Beatrail.Bench.Sync;
 namespace Beatrail.Bench.Window;
 
 /// <summary>What <see cref="WindowProbe"/> wrote for one run of the game.</summary>
-sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] GameFrames, double[] BareFrames, IReadOnlyList<string> Types)
+sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] GameFrames, double[] BareFrames, IReadOnlyList<string> Types, IReadOnlyList<string> AllocatingFrames)
 {
     public double this[string name] => Values.TryGetValue(name, out var v) ? v : double.NaN;
 
@@ -13,10 +13,16 @@ sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] 
         var values = new Dictionary<string, double>();
         double[] game = [], bare = [];
         var types = new List<string>();
+        var allocating = new List<string>();
         foreach (var line in File.ReadLines(path))
         {
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length == 0) continue;
+            if (parts[0] == "alloc")
+            {
+                allocating.Add(string.Join(' ', parts[1..]));
+                continue;
+            }
             if (parts[0] == "type")
             {
                 types.Add(string.Join(' ', parts[1..]));
@@ -27,7 +33,7 @@ sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] 
             else if (parts[0] == "bare") bare = numbers;
             else if (numbers.Length == 1) values[parts[0]] = numbers[0];
         }
-        return new ProbeFigures(values, game, bare, types);
+        return new ProbeFigures(values, game, bare, types, allocating);
     }
 }
 
@@ -39,7 +45,7 @@ static class ProbeRun
 {
     const double StartupAllowanceSeconds = 120;
 
-    public static (ChildOutcome Outcome, ProbeFigures? Figures) Play(ChildTarget target, string song, string dataDir, string name, IReadOnlyList<string> extra, bool bare, bool types = false)
+    public static (ChildOutcome Outcome, ProbeFigures? Figures) Play(ChildTarget target, string song, string dataDir, string name, IReadOnlyList<string> extra, bool bare, bool types = false, bool passes = false)
     {
         var probeFile = Path.Combine(dataDir, name + ".probe");
         File.Delete(probeFile);
@@ -48,6 +54,7 @@ static class ProbeRun
         info.Environment[WindowProbe.FileVariable] = probeFile;
         if (bare) info.Environment[WindowProbe.BareVariable] = "1";
         if (types) info.Environment[WindowProbe.TypesVariable] = "1";
+        if (passes) info.Environment[WindowProbe.PassesVariable] = "1";
         var score = Beatrail.Music.Scores.ScoreParser.Load(Path.Combine(target.ContentRoot, "songs", song + ".score"));
         var outcome = GameChild.Run(info, TimeSpan.FromSeconds(score.RenderSeconds + StartupAllowanceSeconds));
         return (outcome, File.Exists(probeFile) ? ProbeFigures.Load(probeFile) : null);

@@ -12,7 +12,7 @@ static class RunFrameBench
 {
     const double GoalP99Ratio = 1.3;
 
-    public static int Run(string song, string? gameDll)
+    public static int Run(string song, string? gameDll, bool passes = false)
     {
         var target = ChildTarget.Game(gameDll);
         if (!File.Exists(target.GameDll))
@@ -40,7 +40,31 @@ static class RunFrameBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"ratio      | {g50 / b50,7:F2} | {g99 / b99,7:F2}   goal p99 ratio <= {GoalP99Ratio}: {(g99 / b99 <= GoalP99Ratio ? "met" : "NOT met")}"));
             Console.WriteLine();
-            return 0;
+            return passes ? Passes(target, song, dataDir) : 0;
         });
+    }
+
+    /// <summary>A second run with every drawing stage waited for and timed: where the game's frame goes.</summary>
+    static int Passes(ChildTarget target, string song, string dataDir)
+    {
+        Console.Error.WriteLine($"render: the game plays {song} again with its drawing stages timed ...");
+        var (run, probe) = ProbeRun.Play(target, song, dataDir, "passes", ["--fps", "1000"], bare: false, passes: true);
+        if (run.ExitCode != 0 || probe is null || double.IsNaN(probe["passFrames"]))
+        {
+            Console.Error.WriteLine($"render: the profiled run exited {run.ExitCode}: {run.ErrorTail}");
+            return 1;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"drawing stages, the GPU waited for after each: mean ms over {probe["passFrames"]:F0} frames (frame work {probe["passWork"]:F2} ms with the waits)"));
+        var staged = 0.0;
+        foreach (var stage in Enum.GetValues<Beatrail.Rendering.PassTimes.Stage>())
+        {
+            var ms = probe["stage" + stage];
+            if (double.IsNaN(ms)) continue;
+            staged += ms;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {stage,-12} {ms,7:F2}"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {"rest",-12} {probe["passWork"] - staged,7:F2}   (update, UI, swap)"));
+        Console.WriteLine();
+        return 0;
     }
 }

@@ -46,6 +46,7 @@ static class WindowFigures
         Console.WriteLine(Invariant($"start-up (process spawned -> first frame of the run under way): {startup:F0} ms (first frame on screen at {first:F0} ms); goal <= {GoalStartupMs} ms: {Verdict(startup <= GoalStartupMs)}"));
         Console.WriteLine(Invariant($"steady frames: {frames:F0}; managed bytes per frame, main thread: {perFrame:F1} (frames allocating: {p["allocatingFrames"]:F0}, worst frame {p["worstFrameBytes"]:F0} B); all threads: {allThreads:F1}; gen-0 collections: {p["gen0"]:F0}; goal 0: {Verdict(p["threadBytes"] == 0)}"));
         foreach (var t in p.Types) Console.WriteLine($"  allocation samples (about one per 100 kB): {t}");
+        foreach (var f in p.AllocatingFrames) Console.WriteLine($"  allocating {f}");
         Console.WriteLine(Invariant($"working set: peak resident {peakMb:F0} MB (VmHWM), steady {p["workingSet"] / 1048576:F0} MB; goal <= {GoalWorkingSetMb} MB: {Verdict(peakMb <= GoalWorkingSetMb)}"));
     }
 

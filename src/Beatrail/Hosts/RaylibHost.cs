@@ -68,7 +68,7 @@ public static partial class RaylibHost
         StartupTrace.Mark("fonts prepared");
         using var audio = AudioSystem.Start(session.World, AudioDeviceFactory.Create(() => MonotonicClock.Seconds));
         StartupTrace.Mark("audio device");
-        var scene = new SceneRenderer(RenderWorld.Current);
+        var scene = new SceneRenderer(RenderWorld.Current) { Background = new RlColor(12, 14, 28, 255) };
         StartupTrace.Mark("scene renderer");
         var input = new RaylibInput();
         var view = new View(scene, new UiRenderer(booted.Fonts, scene.Resources), input, CreateBot(options, input));
@@ -120,7 +120,6 @@ public static partial class RaylibHost
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new RlColor(12, 14, 28, 255));
             view.Scene.Draw(width, height);
             view.Ui.Draw(width, height);
             GpuFinish.Wait();

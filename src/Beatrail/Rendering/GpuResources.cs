@@ -20,6 +20,9 @@ public sealed class GpuResources : IDisposable
     int framesSinceSweep;
     bool disposed;
 
+    /// <summary>When set, the renderers drawing through these resources wait for the GPU after every stage and time it (profiling only).</summary>
+    public PassTimes? Profile { get; set; }
+
     public GpuResources()
     {
         White = CreateSolid(new Color32(255, 255, 255));
@@ -47,6 +50,23 @@ public sealed class GpuResources : IDisposable
             gpu.Upload(mesh, meshScratch);
         }
         return gpu.IsValid ? gpu : null;
+    }
+
+    /// <summary>
+    /// Uploads a mesh that has no GPU copy yet, ahead of its first draw, so that draw neither allocates nor waits
+    /// on the upload; a copy already made is left to <see cref="Mesh(Engine.Rendering.Mesh)"/> to refresh when drawn.
+    /// </summary>
+    internal void Prepare(Mesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh gpu && gpu.Owner == this) return;
+        _ = Mesh(mesh);
+    }
+
+    /// <summary>As <see cref="Prepare(Engine.Rendering.Mesh)"/>, for a texture.</summary>
+    internal void Prepare(Texture2D texture)
+    {
+        if (texture.BackendHandle is GpuTexture gpu && gpu.Owner == this) return;
+        _ = Texture(texture);
     }
 
     /// <summary>The GL texture id to sample <paramref name="texture"/> with (render textures: their colour).</summary>

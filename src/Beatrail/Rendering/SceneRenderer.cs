@@ -41,6 +41,8 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
 
     RenderStats frame;
 
+    PassTimes? Profile => Resources.Profile;
+
     /// <summary>Draws every live camera into its target; <paramref name="width"/> x <paramref name="height"/> is the window's framebuffer.</summary>
     public void Draw(int width, int height)
     {
@@ -50,11 +52,39 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
         frame = default;
         world.Backend = this;
         Rlgl.DrawRenderBatchActive();
+        Profile?.BeginFrame();
         world.GetCamerasInDrawOrder(cameraOrder);
+        PrepareAhead();
+        if (!FirstScreenCameraClears()) ClearWindow();
         foreach (var camera in cameraOrder) Render(camera);
         RestoreRaylibState();
         Resources.Sweep();
         Stats = frame;
+    }
+
+    /// <summary>
+    /// What the window shows where no camera draws. The window is cleared to it only when no camera paints every
+    /// pixel first: on software GL a clear of the multisampled window costs as much as a small pass.
+    /// </summary>
+    public Raylib_cs.Color Background { get; set; } = new(0, 0, 0, 255);
+
+    bool FirstScreenCameraClears()
+    {
+        foreach (var camera in cameraOrder)
+        {
+            if (camera.TargetTexture is not null) continue;
+            return camera.ClearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+        }
+        return false;
+    }
+
+    void ClearWindow()
+    {
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, backWidth, backHeight);
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearColor(Background.R, Background.G, Background.B, Background.A);
+        Rlgl.ClearScreenBuffers();
     }
 
     /// <summary>Draws one camera now; mirrors call it (through the camera) while another camera is being culled.</summary>
@@ -74,6 +104,8 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
 
     void RenderPass(Camera camera, List<Renderer> seen)
     {
+        // A mirror's pass runs inside another camera's culling: what came before it was that camera's.
+        if (nesting > 1) Profile?.Mark(PassTimes.Stage.Collect);
         int w = backWidth, h = backHeight;
         uint framebuffer = 0;
         if (camera.TargetTexture is { } rt)
@@ -111,8 +143,11 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
         Rlgl.Viewport(0, 0, w, h);
         Clear(camera);
 
+        Mark(PassTimes.Stage.Clear);
         CollectItems(seen, pass);
+        Mark(PassTimes.Stage.Collect);
         DrawOpaque(pass);
+        Mark(PassTimes.Stage.Opaque);
         if (camera.ClearFlags == CameraClearFlags.Skybox)
         {
             sky.Draw(pass.ViewProj, pass.LightDir, pass.LightColor, world.Settings);
@@ -121,32 +156,33 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
             depthWriteState = true;
             if (cullState < 0) Rlgl.DisableBackfaceCulling();
         }
+        Mark(PassTimes.Stage.Sky);
         DrawTransparent(pass);
+        Mark(PassTimes.Stage.Transparent);
 
         if (framebuffer != 0) Rlgl.DisableFramebuffer();
     }
+
+    void Mark(PassTimes.Stage stage) => Profile?.Mark(currentTarget is null ? stage : PassTimes.Stage.Offscreen);
 
     void Clear(Camera camera)
     {
         // glClear honours the depth mask, and the last pass may have ended with depth writes off.
         Rlgl.EnableDepthMask();
-        var c = camera.ClearFlags switch
-        {
-            CameraClearFlags.Skybox => world.Settings.SkyHorizonColor,
-            _ => camera.BackgroundColor,
-        };
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.Nothing:
                 return;
-            case CameraClearFlags.Depth:
+            // The sky covers every pixel the opaque pass leaves, so its colour needs no clearing: on software GL a
+            // clear of the multisampled colour buffer costs as much as a small pass.
+            case CameraClearFlags.Depth or CameraClearFlags.Skybox:
                 // Depth alone: glClear honours the colour mask.
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
                 return;
             default:
-                var b = Color32.From(c);
+                var b = Color32.From(camera.BackgroundColor);
                 Rlgl.ClearColor(b.R, b.G, b.B, b.A);
                 Rlgl.ClearScreenBuffers();
                 return;

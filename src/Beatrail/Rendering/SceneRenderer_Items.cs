@@ -47,7 +47,7 @@ public sealed partial class SceneRenderer
                     if (gpu is null) continue;
                     item.Kind = ItemKind.Mesh;
                     item.Gpu = gpu;
-                    item.Shader = shaders.Get(FamilyFor(m), pass.FogVariant, pass.PointCount > 0, m.MainTexture is not null, gpu.HasColors);
+                    item.Shader = shaders.Get(FamilyFor(m), pass.FogVariant, ReachedByPointLight(r.WorldBounds, pass), m.MainTexture is not null, gpu.HasColors);
                     break;
                 case ParticleSystem ps when ps.ParticleCount > 0:
                     item.Kind = ItemKind.Particles;
@@ -77,6 +77,41 @@ public sealed partial class SceneRenderer
             }
         }
         AssignInstancesAndGeometry(pass);
+    }
+
+    /// <summary>Live renderers looked over per frame for meshes, textures and shaders not yet made.</summary>
+    const int PreparedPerFrame = 64;
+
+    int prepareCursor;
+
+    /// <summary>
+    /// Makes what live renderers will need before they first come into view (a level's far end, its finish), a
+    /// few renderers a frame: made at their first draw, it would cost that frame allocations and GPU uploads.
+    /// </summary>
+    void PrepareAhead()
+    {
+        var all = world.Renderers;
+        var count = Math.Min(PreparedPerFrame, all.Count);
+        var fog = FogVariant(world.Settings);
+        for (var n = 0; n < count; n++)
+        {
+            if (prepareCursor >= all.Count) prepareCursor = 0;
+            var r = all[prepareCursor++];
+            if (r.SharedMaterial is not { } m) continue;
+            if (m.MainTexture is Texture2D t) Resources.Prepare(t);
+            switch (r)
+            {
+                case MeshRenderer { Mesh: { } mesh }:
+                    Resources.Prepare(mesh);
+                    if (mesh.BackendHandle is GpuMesh { IsValid: true } gpu) _ = shaders.Get(FamilyFor(m), fog, false, m.MainTexture is not null, gpu.HasColors);
+                    break;
+                // Sparks and trails often first show at the first landing.
+                case ParticleSystem or StripRenderer:
+                    if (r is ParticleSystem && m.MainTexture is null) Resources.Prepare(Resources.SoftDisc);
+                    _ = shaders.Get(m.Shader == ShaderKind.Additive ? ShaderFamily.StripAdditive : ShaderFamily.Strip, fog, false, true, true);
+                    break;
+            }
+        }
     }
 
     void Add(in DrawItem item, long key)
@@ -112,6 +147,21 @@ public sealed partial class SceneRenderer
             key |= (long)((1f - d) * 16777215f);
         }
         return key;
+    }
+
+    /// <summary>
+    /// Whether any of the pass's point lights reaches the bounds: the rest take the variant without the light loop,
+    /// which the lights (falling off to nothing at their range) would add nothing to anyway.
+    /// </summary>
+    static bool ReachedByPointLight(BoundingSphere bounds, in PassSetup pass)
+    {
+        for (var i = 0; i < pass.PointCount; i++)
+        {
+            var light = pass.Points[i * 2];
+            var reach = bounds.Radius + 1f / MathF.Sqrt(light.W);
+            if (Vector3.DistanceSquared(bounds.Center, new Vector3(light.X, light.Y, light.Z)) <= reach * reach) return true;
+        }
+        return false;
     }
 
     ShaderFamily FamilyFor(Material m) => m.Shader switch

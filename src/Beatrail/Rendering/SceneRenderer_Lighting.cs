@@ -52,7 +52,7 @@ public sealed partial class SceneRenderer
         {
             pass.LightDir = Vector3.UnitY;
         }
-        pass.FogVariant = !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        pass.FogVariant = FogVariant(s);
         // Linear fog as visibility = distance * scale + offset; exponential densities in base 2 (exp2 is cheaper).
         var span = MathF.Max(s.FogEnd - s.FogStart, 1e-4f);
         pass.Fog = new Vector4(-1f / span, s.FogEnd / span, s.FogDensity * (s.FogMode == FogMode.Exponential ? Log2E : MathF.Sqrt(Log2E)), 0f);
@@ -117,6 +117,9 @@ public sealed partial class SceneRenderer
             ShaderProgram.Set(shader.PointColor, col[..pass.PointCount]);
         }
     }
+
+    /// <summary>The shaders' fog variant: 0 none, 1 linear, 2 exponential, 3 squared.</summary>
+    static int FogVariant(RenderSettings s) => !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
 
     static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
 }

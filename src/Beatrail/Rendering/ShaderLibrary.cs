@@ -31,7 +31,12 @@ sealed class ShaderLibrary : IDisposable
     {
         pointLights &= family is ShaderFamily.Lit or ShaderFamily.LitReflect;
         var i = ((((int)family * FogModes + fog) * 2 + (pointLights ? 1 : 0)) * 2 + (textured ? 1 : 0)) * 2 + (vertexColors ? 1 : 0);
-        return cache[i] ??= Create(family, fog, pointLights, textured, vertexColors);
+        if (cache[i] is { } shader) return shader;
+        shader = cache[i] = Create(family, fog, pointLights, textured, vertexColors);
+        // Lit variants come in pairs, with and without point lights: objects change over as a light comes near,
+        // and that must not compile a shader in the middle of a run.
+        if (family is ShaderFamily.Lit or ShaderFamily.LitReflect) Get(family, fog, !pointLights, textured, vertexColors);
+        return shader;
     }
 
     static SurfaceShader Create(ShaderFamily family, int fog, bool points, bool textured, bool vertexColors)

@@ -228,11 +228,18 @@ static class ShaderSources
         {
             vec3 d = normalize(v_dir);
             float y = d.y;
-            vec3 c = y >= 0.0 ? mix(u_horizon, u_top, pow(y, 0.6)) : mix(u_horizon, u_bottom, pow(-y, 0.5));
+            vec3 c = y >= 0.0 ? mix(u_horizon, u_top, pow(y, 0.6)) : mix(u_horizon, u_bottom, sqrt(-y));
             // Fogged geometry melts into the horizon: the fog colour holds the band around it, wider below.
             c = mix(c, u_fogColor, u_fogBlend * (1.0 - smoothstep(0.0, y >= 0.0 ? 0.3 : 0.6, abs(y))));
+            // Whole powers by squaring: pow is an exp2 and a log2 per pixel on software GL.
             float s = max(dot(d, u_sunDir), 0.0);
-            c += u_sunColor * (pow(s, 6.0) * 0.35 + pow(s, 64.0) * 0.6);
+            float s2 = s * s;
+            float s8 = s2 * s2;
+            s8 *= s8;
+            float s64 = s8 * s8;
+            s64 *= s64;
+            s64 *= s64;
+            c += u_sunColor * (s2 * s2 * s2 * 0.35 + s64 * 0.6);
             fragColor = vec4(c, 1.0);
         }
         """;

@@ -41,6 +41,7 @@ public sealed partial class UiRenderer : IDisposable
         fonts = prepared;
         fonts.UploadAtlases();
         shader = Raylib.LoadShaderFromMemory(null, UiFragmentShader);
+        LoadShine();
         SetSmoothing();
         if (World.Exists) UiSystem.Current.FontMetrics = fonts;
     }
@@ -95,6 +96,7 @@ public sealed partial class UiRenderer : IDisposable
             }
         }
         SetScissor(-1, ui);
+        textures.Profile?.Mark(PassTimes.Stage.Ui);
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         if (ownsTextures) textures.Sweep();

@@ -50,17 +50,20 @@ public sealed partial class UiRenderer
     /// <summary>True for a graphic whose own material carries a shine sweep.</summary>
     static bool Shines(Graphic g) => g.Material is { } m && m.HasProperty(WidthId) && m.HasProperty(PercentId);
 
+    /// <summary>Made with the renderer: made at the first shine (a star lit mid-run) it would stall that frame.</summary>
+    void LoadShine()
+    {
+        shineShader = Raylib.LoadShaderFromMemory(null, ShineFragmentShader);
+        shineRect = Raylib.GetShaderLocation(shineShader, "rect");
+        shineParams = Raylib.GetShaderLocation(shineShader, "shine");
+        shineTint = Raylib.GetShaderLocation(shineShader, "shineColor");
+    }
+
     unsafe void DrawShining(UiMesh mesh, Matrix3x2 m, Engine.Color color, Material material)
     {
         var verts = mesh.Vertices;
         if (verts.Count == 0) return;
-        if (shineShader.Id == 0)
-        {
-            shineShader = Raylib.LoadShaderFromMemory(null, ShineFragmentShader);
-            shineRect = Raylib.GetShaderLocation(shineShader, "rect");
-            shineParams = Raylib.GetShaderLocation(shineShader, "shine");
-            shineTint = Raylib.GetShaderLocation(shineShader, "shineColor");
-        }
+        if (shineShader.Id == 0) LoadShine();
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < verts.Count; i++)

@@ -28,13 +28,20 @@ public sealed partial class UiRenderer
         out vec4 finalColor;
         void main()
         {
-            bool field = fragTexCoord.x >= 1.5;
-            vec2 uv = field ? fragTexCoord - vec2(2.0, 0.0) : fragTexCoord;
-            vec4 texel = texture(texture0, uv);
-            float d = texel.a - 0.5;
-            float w = max(length(vec2(dFdx(d), dFdy(d))) * smoothing, 1e-4);
-            float a = smoothstep(-w, w, d);
-            finalColor = (field ? vec4(fragColor.rgb, fragColor.a * a) : texel * fragColor) * colDiffuse;
+            // A branch, not a select: images skip the distance-field work, which software GL would otherwise do
+            // for every pixel. Each quad is all glyph or all image, so the derivatives stay well defined.
+            if (fragTexCoord.x < 1.5)
+            {
+                finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+                return;
+            }
+            // u = 2 + 2n + atlas u: n quarter pixels (on screen) to grow the glyph by, for outlines in one copy.
+            float field = fragTexCoord.x - 2.0;
+            float grow = floor(field * 0.5);
+            float d = texture(texture0, vec2(field - 2.0 * grow, fragTexCoord.y)).a - 0.5;
+            float perPixel = length(vec2(dFdx(d), dFdy(d)));
+            float w = max(perPixel * smoothing, 1e-4);
+            finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(-w, w, d + grow * 0.25 * perPixel)) * colDiffuse;
         }
         """;
 
@@ -53,18 +60,38 @@ public sealed partial class UiRenderer
         if (text.OutlineWidth > 0f && text.OutlineColor.A > 0f)
         {
             var outline = Fade(text.OutlineColor, color.A);
-            foreach (var d in OutlineDirections) DrawGlyphs(text, layout, m, outline, d * text.OutlineWidth);
+            // Distance-field glyphs grow by the outline in one copy; bitmap glyphs, and outlines wider than the
+            // field reaches, take the eight copies (eight times the blended pixels).
+            DrawGlyphs(text, layout, m, outline, Vector2.Zero, OutlinePass.Grown);
+            foreach (var d in OutlineDirections) DrawGlyphs(text, layout, m, outline, d * text.OutlineWidth, OutlinePass.Copies);
         }
         DrawGlyphs(text, layout, m, color, Vector2.Zero);
     }
 
+    enum OutlinePass
+    {
+        None,
+        Grown,
+        Copies,
+    }
+
+    /// <summary>
+    /// How far past its edge, in atlas pixels, a distance-field glyph can be grown: the fields fade out about two
+    /// atlas pixels outside the outline, and the smoothed edge needs some of that.
+    /// </summary>
+    const float MaxGrowAtlasPixels = 1.5f;
+
+    /// <summary>Steps of the growth packed into u (see <see cref="UiFragmentShader"/>): a quarter of a screen pixel.</summary>
+    const float GrowStepsPerPixel = 4f;
+
     static Engine.Color Fade(Engine.Color effect, float alpha) => effect with { A = effect.A * alpha };
 
-    void DrawGlyphs(Text text, TextLayout layout, Matrix3x2 m, Engine.Color color, Vector2 offset)
+    void DrawGlyphs(Text text, TextLayout layout, Matrix3x2 m, Engine.Color color, Vector2 offset, OutlinePass pass = OutlinePass.None)
     {
         var c = ToBytes(color);
         var size = layout.FontSize;
         var glyphs = layout.Glyphs;
+        var growSteps = MathF.Round(text.OutlineWidth * new Vector2(m.M11, m.M12).Length() * GrowStepsPerPixel);
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
@@ -72,13 +99,18 @@ public sealed partial class UiRenderer
             if (face is null || !face.HasAtlas) continue;
             if (!face.Glyphs.TryGetValue(g.CodePoint, out var ag)) continue;
             var k = size / face.EmPixels;
+            if (pass != OutlinePass.None)
+            {
+                var grows = face.DistanceField && text.OutlineWidth / k <= MaxGrowAtlasPixels;
+                if (grows != (pass == OutlinePass.Grown)) continue;
+            }
             var left = g.Origin.X + offset.X + ag.Left * k;
             var top = g.Origin.Y + offset.Y - ag.Top * k;
             var right = left + ag.Source.Width * k;
             var bottom = top - ag.Source.Height * k;
             var page = face.Pages[ag.Page];
             float tw = page.Width, th = page.Height;
-            var mark = face.DistanceField ? DistanceFieldU : 0f;
+            var mark = !face.DistanceField ? 0f : DistanceFieldU + (pass == OutlinePass.Grown ? 2f * growSteps : 0f);
             var u0 = ag.Source.X / tw + mark;
             var v0 = ag.Source.Y / th;
             var u1 = (ag.Source.X + ag.Source.Width) / tw + mark;

@@ -93,6 +93,14 @@ public class UiWindowTests
                 for (var x = (int)title.XMin; x < (int)title.XMax; x++)
                     if (At(new Vector2(x, y)).R > 230) bright++;
             Assert.True(bright > title.Width * title.Height * 0.08f, $"only {bright} bright pixels in the title");
+            // Its outline rims the glyphs in the outline's own colour (one grown copy of distance-field glyphs): a
+            // glyph left ungrown shows only its smoothed edge and the shadow, about half as many rim pixels.
+            var rim = ToBytes(Beatrail.Engine.Color.FromHex("#0B0E22"));
+            var rimmed = 0;
+            for (var y = (int)title.YMin; y < (int)title.YMax; y++)
+                for (var x = (int)title.XMin; x < (int)title.XMax; x++)
+                    if (Distance(At(new Vector2(x, y)), rim) <= 24) rimmed++;
+            Assert.True(rimmed > bright * 0.35f, $"only {rimmed} outline pixels around {bright} bright ones in the title");
         }
     }
 
