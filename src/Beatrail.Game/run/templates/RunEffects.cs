@@ -16,9 +16,9 @@ public static class RunEffects
     public static int PlayingCount => playing.Count;
 
     /// <summary>
-    /// A spark closer to the camera than this many of its own sizes (wider than about 14 degrees) clears its burst.
+    /// A spark closer to the camera than this many of its own sizes (wider than about 5 degrees: a blur, no longer a point of light) clears its burst.
     /// </summary>
-    public const float LensClearance = 4f;
+    public const float LensClearance = 12f;
 
     public static void Play(ParticleSystem? effect)
     {
