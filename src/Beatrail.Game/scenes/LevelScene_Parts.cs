@@ -75,9 +75,9 @@ public static partial class LevelScene
         {
             var piece = SceneryKit.Piece(look.Scenery, materials, i);
             var side = i % 2 == 0 ? -1f : 1f;
-            var x = side * (9f + 22f * SceneryKit.Spread(i, 7) * SceneryKit.Spread(i, 8));
+            var x = MathF.Max(9f + 22f * SceneryKit.Spread(i, 7) * SceneryKit.Spread(i, 8), SceneryKit.Corridor + SceneryKit.Reach(piece));
             var z = -Backdrop.Behind + Backdrop.Span * (i + 0.8f * SceneryKit.Spread(i, 9)) / SceneryKit.PieceCount;
-            piece.Transform.LocalPosition = new Vector3(x, 0f, z);
+            piece.Transform.LocalPosition = new Vector3(side * x, 0f, z);
             piece.Transform.LocalEulerAngles = new Vector3(0f, 360f * SceneryKit.Spread(i, 6), 0f);
             root.Add(piece);
             backdrop.props.Add(piece.Transform);
