@@ -45,12 +45,12 @@ public static class GlowSprite
         return m;
     }
 
-    /// <summary>A glow of <paramref name="size"/> units that always faces the main camera.</summary>
+    /// <summary>A glow of <paramref name="size"/> units that always faces the main camera and shrinks away close to it.</summary>
     public static GameObject Billboard(string name, Material material, Vector3 position, float size)
     {
         var go = new GameObject(name)
         {
-            With = { new MeshRenderer { Mesh = MeshKit.Shared("glow-quad", () => Mesh.CreateQuad(1f, 1f)), SharedMaterial = material }, new LookAtCamera() },
+            With = { new MeshRenderer { Mesh = MeshKit.Shared("glow-quad", () => Mesh.CreateQuad(1f, 1f)), SharedMaterial = material }, new LookAtCamera(), new NearCameraFade { size = size } },
         };
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = new Vector3(size);

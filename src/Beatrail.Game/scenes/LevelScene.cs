@@ -79,9 +79,9 @@ public static partial class LevelScene
     {
         var target = new GameObject("Target");
         target.Transform.LocalPosition = new Vector3(0f, CameraUtility.RestY, 0f);
-        var c1 = Vcam("CM vcam1", target.Transform, new Vector3(0f, 3.7f, -6.2f), new Vector3(0f, 0f, 6f), new Vector3(0.5f, 0.45f, 0f), 58f);
-        var c2 = Vcam("CM vcam2", target.Transform, new Vector3(1.6f, 2.4f, -5.4f), new Vector3(-0.3f, 0.3f, 7f), new Vector3(0.4f, 0.4f, 0f), 60f);
-        var c3 = Vcam("CM vcam3", target.Transform, new Vector3(0f, 8.5f, -3.8f), new Vector3(0f, 0f, 8f), new Vector3(0.6f, 0.6f, 0f), 55f);
+        var c1 = CameraViews.Create("CM vcam1", target.Transform, CameraViews.Follow);
+        var c2 = CameraViews.Create("CM vcam2", target.Transform, CameraViews.Side);
+        var c3 = CameraViews.Create("CM vcam3", target.Transform, CameraViews.High);
         var camera = new CameraUtility { Target = target.Transform, c1 = c1.GetComponent<VirtualCamera>(), c2 = c2.GetComponent<VirtualCamera>(), c3 = c3.GetComponent<VirtualCamera>() };
         var rig = new GameObject("CameraRig") { With = { camera }, Children = { target, c1, c2, c3 } };
         var railway = new Railway { StartWorldRight = Vector3.UnitX };
@@ -93,33 +93,42 @@ public static partial class LevelScene
         return (railway, camera);
     }
 
-    static GameObject Vcam(string name, Transform follow, Vector3 offset, Vector3 look, Vector3 damping, float fov) => new(name)
-    {
-        With = { new VirtualCamera { Follow = follow, LookAt = follow, FollowOffset = offset, LookAtOffset = look, Damping = damping, FieldOfView = fov, AimDamping = 0.15f } },
-    };
+    /// <summary>Half the width of the lane above the track kept clear of motes, so none drifts into the lens.</summary>
+    const float MoteLane = 4.5f;
 
+    /// <summary>Width of each band of motes beside that lane.</summary>
+    const float MoteBand = 9f;
+
+    /// <summary>Floating motes in two bands either side of the track; they drift slowly, the cameras pass between them.</summary>
     static GameObject Motes(LevelLook look)
     {
         var mat = new Material("Motes", ShaderKind.Additive) { Color = look.Motes };
-        var ps = new ParticleSystem
+        var motes = new GameObject("Motes");
+        motes.Transform.LocalPosition = new Vector3(0f, 3f, 35f);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            SharedMaterial = mat,
-            Looping = true,
-            PlayOnAwake = true,
-            Duration = 5f,
-            MaxParticles = 70,
-            RateOverTime = 14f,
-            StartLifetime = new FloatRange(3f, 6f),
-            StartSpeed = new FloatRange(0.1f, 0.5f),
-            StartSize = new FloatRange(0.05f, 0.14f),
-            StartColor = new ColorRange(look.Motes, look.Motes.WithAlpha(0.4f)),
-            Shape = EmitterShape.Box,
-            ShapeBoxSize = new Vector3(26f, 10f, 60f),
-            SimulationSpace = ParticleSpace.World,
-            ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0f)), (0.3f, Color.White), (1f, Color.White.WithAlpha(0f))),
-        };
-        var go = new GameObject("Motes") { With = { ps } };
-        go.Transform.LocalPosition = new Vector3(0f, 3f, 35f);
-        return go;
+            var band = new GameObject(side < 0f ? "Left" : "Right") { With = { MoteBandEmitter(look, mat) } };
+            band.Transform.LocalPosition = new Vector3(side * (MoteLane + MoteBand / 2f), 0f, 0f);
+            motes.Add(band);
+        }
+        return motes;
     }
+
+    static ParticleSystem MoteBandEmitter(LevelLook look, Material mat) => new()
+    {
+        SharedMaterial = mat,
+        Looping = true,
+        PlayOnAwake = true,
+        Duration = 5f,
+        MaxParticles = 35,
+        RateOverTime = 7f,
+        StartLifetime = new FloatRange(3f, 6f),
+        StartSpeed = new FloatRange(0.1f, 0.5f),
+        StartSize = new FloatRange(0.05f, 0.14f),
+        StartColor = new ColorRange(look.Motes, look.Motes.WithAlpha(0.4f)),
+        Shape = EmitterShape.Box,
+        ShapeBoxSize = new Vector3(MoteBand, 10f, 60f),
+        SimulationSpace = ParticleSpace.World,
+        ColorOverLifetime = new Gradient((0f, Color.White.WithAlpha(0f)), (0.3f, Color.White), (1f, Color.White.WithAlpha(0f))),
+    };
 }

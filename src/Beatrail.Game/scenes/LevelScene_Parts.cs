@@ -32,7 +32,7 @@ public static partial class LevelScene
             Duration = 0.8f,
             MaxParticles = 60,
             RateOverTime = 70f,
-            StartLifetime = new FloatRange(0.3f, 0.5f),
+            StartLifetime = new FloatRange(0.3f, 0.45f),
             StartSpeed = new FloatRange(-40f, -30f),
             StartSize = new FloatRange(0.05f, 0.1f),
             Shape = EmitterShape.Box,
@@ -42,7 +42,8 @@ public static partial class LevelScene
             SimulationSpace = ParticleSpace.Local,
             ColorOverLifetime = Gradient.Between(Color.White, Color.White.WithAlpha(0f)),
         };
-        var lines = Node("SpeedLines", new Vector3(0f, 2f, 14f), speed);
+        // Started far enough ahead that the fastest line dies before it reaches the lens.
+        var lines = Node("SpeedLines", new Vector3(0f, 2f, 18f), speed);
         var perfectMat = new Material("PerfectGlow", ShaderKind.Additive) { Color = look.Ring.WithAlpha(0.5f) };
         var perfect = Shape("PerfectGlow", MeshKit.Shared("perfect-lanes", () => MeshKit.Lanes("perfect-lanes", 3.8f, 0.06f, 30f)), perfectMat, new Vector3(0f, -0.05f, 12f)).Hidden();
         var fireworks = RunEffects.Burst("Fireworks", new Material("Fireworks", ShaderKind.Additive) { Color = Color.White }, look.Ring, look.TileGlow, 90, 9f, 0.25f, 1.8f, EmitterShape.Hemisphere);
@@ -74,9 +75,9 @@ public static partial class LevelScene
         {
             var piece = SceneryKit.Piece(look.Scenery, materials, i);
             var side = i % 2 == 0 ? -1f : 1f;
-            var x = side * (9f + 22f * SceneryKit.Spread(i, 7) * SceneryKit.Spread(i, 8));
+            var x = MathF.Max(9f + 22f * SceneryKit.Spread(i, 7) * SceneryKit.Spread(i, 8), SceneryKit.Corridor + SceneryKit.Reach(piece));
             var z = -Backdrop.Behind + Backdrop.Span * (i + 0.8f * SceneryKit.Spread(i, 9)) / SceneryKit.PieceCount;
-            piece.Transform.LocalPosition = new Vector3(x, 0f, z);
+            piece.Transform.LocalPosition = new Vector3(side * x, 0f, z);
             piece.Transform.LocalEulerAngles = new Vector3(0f, 360f * SceneryKit.Spread(i, 6), 0f);
             root.Add(piece);
             backdrop.props.Add(piece.Transform);

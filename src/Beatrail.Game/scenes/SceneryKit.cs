@@ -20,6 +20,35 @@ public static partial class SceneryKit
 
     public const float PulseBlend = 12f;
 
+    /// <summary>
+    /// Half the width of the corridor along the track kept free of scenery: the ball's reach, the side view's
+    /// offset and a margin, so no hill or dune swells into a blur at the edge of the lens.
+    /// </summary>
+    public const float Corridor = 4f;
+
+    /// <summary>How far a piece spreads round its own origin, seen from above (its parts' box corners).</summary>
+    public static float Reach(GameObject piece)
+    {
+        var parts = new List<MeshRenderer>();
+        piece.GetComponentsInChildren(parts, includeInactive: true);
+        var toPiece = piece.Transform.WorldToLocalMatrix;
+        var reach = 0f;
+        foreach (var part in parts)
+        {
+            if (part.Mesh is not { } mesh) continue;
+            var toLocal = part.Transform.LocalToWorldMatrix * toPiece;
+            var lo = mesh.BoundsMin;
+            var hi = mesh.BoundsMax;
+            for (var c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+                var p = Vector3.Transform(corner, toLocal);
+                reach = MathF.Max(reach, MathF.Sqrt(p.X * p.X + p.Z * p.Z));
+            }
+        }
+        return reach;
+    }
+
     /// <summary>A fixed, even spread in 0..1 for piece <paramref name="i"/> and property <paramref name="k"/> (the layout is part of the scene).</summary>
     public static float Spread(int i, int k)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Beatrail.Engine.Rendering;
 using Beatrail.Engine.Scenes;
 
@@ -14,6 +15,11 @@ public static class RunEffects
 
     public static int PlayingCount => playing.Count;
 
+    /// <summary>
+    /// A spark closer to the camera than this many of its own sizes (wider than about 5 degrees: a blur, no longer a point of light) clears its burst.
+    /// </summary>
+    public const float LensClearance = 12f;
+
     public static void Play(ParticleSystem? effect)
     {
         if (effect is null || effect.IsDestroyed) return;
@@ -24,16 +30,34 @@ public static class RunEffects
         if (!playing.Contains(effect)) playing.Add(effect);
     }
 
-    /// <summary>Switches off the effects that have finished (once a frame).</summary>
+    /// <summary>
+    /// Switches off the effects that have finished (once a frame). The camera chases the ball through the sparks
+    /// it leaves behind, so a burst the camera flies into is cleared before a spark at the lens blurs the screen.
+    /// </summary>
     public static void Tick()
     {
+        var main = Camera.Main;
         for (var i = playing.Count - 1; i >= 0; i--)
         {
             var e = playing[i];
+            if (main is not null && !e.IsDestroyed && AtLens(e, main.Transform.Position)) e.Clear(false);
             if (!e.IsDestroyed && e.IsAlive()) continue;
             if (!e.IsDestroyed) e.GameObject.SetActive(false);
             playing.RemoveAt(i);
         }
+    }
+
+    /// <summary>Whether some spark of <paramref name="effect"/> is close enough to <paramref name="lens"/> to fill much of the view.</summary>
+    public static bool AtLens(ParticleSystem effect, Vector3 lens)
+    {
+        var local = effect.SimulationSpace == ParticleSpace.Local;
+        foreach (ref readonly var p in effect.Particles)
+        {
+            var at = local ? effect.Transform.TransformPoint(p.Position) : p.Position;
+            var near = p.Size * LensClearance;
+            if (Vector3.DistanceSquared(at, lens) < near * near) return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -44,8 +44,9 @@ public static class TemplateAnimations
         great.ThenPlay(normal);
         var perfect = c.AddState("Perfect", new AnimationClip("pad-perfect", 0.45f)
             .Curve("Model/Pad", AnimatedProperty.LocalScale, AnimationCurve.Smooth((0f, 1f), (0.1f, 1.18f), (0.45f, 1f)))
-            .Curve("Model/Flash", AnimatedProperty.Active, AnimationCurve.Step((0f, 1f), (0.3f, 0f)))
-            .Curve("Model/Flash", AnimatedProperty.LocalScale, AnimationCurve.Smooth((0f, 0.6f), (0.3f, 1.6f))));
+            // The flash is over while the pad is still near the ball, before the run carries it under the lens.
+            .Curve("Model/Flash", AnimatedProperty.Active, AnimationCurve.Step((0f, 1f), (0.2f, 0f)))
+            .Curve("Model/Flash", AnimatedProperty.LocalScale, AnimationCurve.Smooth((0f, 0.6f), (0.2f, 1.35f))));
         perfect.ThenPlay(normal);
         var followIn = c.AddState("FollowEnd_IN", new AnimationClip("follow-in", 0.3f)
             .Curve("Model/Pad", AnimatedProperty.LocalScale, AnimationCurve.Smooth((0f, 0.4f), (0.3f, 1f))));
