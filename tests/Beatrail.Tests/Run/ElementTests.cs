@@ -79,6 +79,22 @@ public class ElementTests
     }
 
     [Fact]
+    public void A_covered_hold_longer_than_the_update_window_shows_the_ball_again_at_its_end()
+    {
+        var hold = At(ElementIds.HoldYu, "Hold_Yu", 40f) with { ext = "40,50,60", jumpDistance = 5f };
+        var map = FixtureMaps.Hops(14);
+        var elements = map.elements.Where(e => e.pos.Z is < 40f or > 60f).Append(hold).ToList();
+        using var f = new RunFixture(new MapData { forwardSpeed = 10f, delayTime = 1f, elements = elements });
+        f.Start();
+        var model = f.Ball.Transform.Find("Model")!.GameObject;
+        f.StepUntil(() => f.Ball.Transform.Position.Z > 45f, 1200);
+        Assert.False(model.ActiveSelf);
+        f.StepUntil(() => f.Ball.Transform.Position.Z > 62f, 1200);
+        Assert.True(model.ActiveSelf);
+        Assert.True(f.Play().Success);
+    }
+
+    [Fact]
     public void A_pad_touched_while_rising_starts_no_hop_and_one_touched_falling_lands_and_launches()
     {
         using var f = new RunFixture(FixtureMaps.Hops(6));

@@ -170,6 +170,8 @@ public sealed partial class GameMap : Behaviour
             if (e is Tile t) allTile.Add(t);
             if (e.updateType != ElementUpdateType.None || e.AlwaysUpdate) needUpdate.Add(e);
             behindMargin = MathF.Max(behindMargin, UpdateBehind + e.mfendPos + (e is FollowMid fm ? fm.distence : 0f));
+            // A hold is ridden to its end, however long it is.
+            if (e is Tile { IsHold: true } hold) behindMargin = MathF.Max(behindMargin, UpdateBehind + hold.RideLength);
         }
         allTile.Sort(ByZ);
         foreach (var t in allTile)

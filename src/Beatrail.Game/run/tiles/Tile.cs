@@ -71,6 +71,9 @@ public partial class Tile : BaseElement
 
     public bool IsHold => cubeType is CubeType.Slider or CubeType.SliderYu;
 
+    /// <summary>How far past its start a hold is ridden: the map keeps visiting it that far behind the ball.</summary>
+    public float RideLength => IsHold && (endTran ?? Transform.Find("Hold/Dummy002/End")) is { } end ? MathF.Max(0f, end.Position.Z - Transform.Position.Z) : 0f;
+
     public Vector3 TileCenter => Transform.Position;
 
     public float TileWidth => Sp ? 4f : DefaultBorderSize + RecycleWidthTolerance;
