@@ -44,8 +44,8 @@ public sealed unsafe class BareCubes : IDisposable
             vec3 toEye = viewPos - fragPosition;
             vec3 v = normalize(toEye);
             float diffuse = max(dot(n, lightDir), 0.0);
-            float spec = pow(max(dot(n, normalize(lightDir + v)), 0.0), 32.0);
-            vec3 c = colDiffuse.rgb * (0.3 + 0.7 * diffuse) + vec3(0.25 * spec);
+            float highlight = pow(max(dot(n, normalize(lightDir + v)), 0.0), 32.0);
+            vec3 c = colDiffuse.rgb * (0.3 + 0.7 * diffuse) + vec3(0.25 * highlight);
             float fog = clamp((fogRange.y - length(toEye)) / (fogRange.y - fogRange.x), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, c, fog), colDiffuse.a);
         }

@@ -5,7 +5,7 @@ namespace Beatrail.Game.Analytics.DBus;
 /// <summary>One D-Bus message: the header fields the game uses and a body of values with its signature.</summary>
 public sealed class DBusMessage
 {
-    /// <summary>The longest message the spec allows.</summary>
+    /// <summary>The longest message the D-Bus protocol allows.</summary>
     public const int MaxLength = 128 * 1024 * 1024;
 
     private const byte PathField = 1, InterfaceField = 2, MemberField = 3, ErrorNameField = 4, ReplySerialField = 5,
