@@ -42,12 +42,4 @@ sealed class BenchOptions
         if (o.Latencies.Any(l => l is not null && !int.TryParse(l, CultureInfo.InvariantCulture, out _))) throw new ArgumentException("--latency takes default or whole ms");
         return o;
     }
-
-    /// <summary>A scratch data folder for the children, removed at the end unless --keep.</summary>
-    public string MakeDataFolder(string bench)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), $"beatrail-{bench}-{Environment.ProcessId}");
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
 }

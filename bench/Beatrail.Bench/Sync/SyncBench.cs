@@ -24,35 +24,18 @@ static class SyncBench
             Console.Error.WriteLine($"sync: {e.Message}\nusage: sync {BenchOptions.Usage}");
             return 2;
         }
-        using var display = XvfbDisplay.Start(out var why);
-        if (display is null)
+        return Window.ProbeRun.WithDisplayAndSound("sync", options.Keep, (dataDir, display) =>
         {
-            Console.Error.WriteLine($"sync: {why}");
-            return 1;
-        }
-        using var pulse = PrivatePulse.Start(out why);
-        if (pulse is null)
-        {
-            Console.Error.WriteLine($"sync: {why} (apt-get install pulseaudio pulseaudio-utils)");
-            return 1;
-        }
-        var dataDir = options.MakeDataFolder("sync");
-        var results = new List<SyncResult>();
-        try
-        {
+            var results = new List<SyncResult>();
             for (var i = 0; i < options.Latencies.Count; i++)
             {
                 var latency = options.Latencies[i];
                 Console.Error.WriteLine($"sync: {options.Target.Name} plays {options.Song} at {latency ?? "the default"}{(latency is null ? "" : " ms")} latency ...");
                 results.Add(SyncRun.Measure(options.Target, options.Song, latency, dataDir, i, options.Fps, options.CsvFolder));
             }
-        }
-        finally
-        {
-            if (!options.Keep) Directory.Delete(dataDir, recursive: true);
-        }
-        Print(options, display.Display, results);
-        return results.All(r => r.Match is not null) ? 0 : 1;
+            Print(options, display, results);
+            return results.All(r => r.Match is not null) ? 0 : 1;
+        });
     }
 
     static void Print(BenchOptions options, string display, List<SyncResult> results)

@@ -61,7 +61,11 @@ static class ProbeRun
     }
 
     /// <summary>Starts the display and the sound server, runs <paramref name="body"/>, and takes both down again.</summary>
-    public static int WithDisplayAndSound(string bench, Func<string, int> body)
+    public static int WithDisplayAndSound(string bench, Func<string, int> body) =>
+        WithDisplayAndSound(bench, keepData: false, (dataDir, _) => body(dataDir));
+
+    /// <summary>As above; <paramref name="body"/> also gets the display's name, and the data folder stays when asked.</summary>
+    public static int WithDisplayAndSound(string bench, bool keepData, Func<string, string, int> body)
     {
         using var display = XvfbDisplay.Start(out var why);
         if (display is null)
@@ -79,11 +83,11 @@ static class ProbeRun
         Directory.CreateDirectory(dataDir);
         try
         {
-            return body(dataDir);
+            return body(dataDir, display.Display);
         }
         finally
         {
-            Directory.Delete(dataDir, recursive: true);
+            if (!keepData) Directory.Delete(dataDir, recursive: true);
         }
     }
 
