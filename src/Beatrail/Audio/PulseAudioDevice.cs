@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Beatrail.Engine;
 using Beatrail.Engine.Audio;
 using static Beatrail.Audio.PulseNative;
@@ -31,6 +32,9 @@ public sealed unsafe partial class PulseAudioDevice : IAudioDevice
     volatile bool running;
     volatile bool faulted;
 
+    // Written by the main loop's thread through the underflow callback, so it lives outside the managed heap.
+    long* underflows = (long*)NativeMemory.AllocZeroed(sizeof(long));
+
     PulseAudioDevice(Func<double> clock) => this.clock = clock;
 
     public string Name => "PulseAudio";
@@ -40,6 +44,9 @@ public sealed unsafe partial class PulseAudioDevice : IAudioDevice
     public bool FollowsGameTime => false;
 
     public bool IsFaulted => faulted;
+
+    /// <summary>How often the server found the stream's buffer empty and played silence.</summary>
+    public long Underruns => underflows is null ? 0 : Interlocked.Read(ref *underflows);
 
     /// <summary>The stream's buffer length as the server granted it, in seconds.</summary>
     public double BufferSeconds { get; private set; }
@@ -69,6 +76,7 @@ public sealed unsafe partial class PulseAudioDevice : IAudioDevice
         ContextSetStateCallback(context, &SignalMainloop, mainloop);
         if (ContextConnect(context, 0, ContextNoAutospawn, 0) < 0) return Error(context);
         if (MainloopStart(mainloop) < 0) return "main loop did not start";
+        Locked(() => MainloopApiOnce(MainloopApi(mainloop), &RaiseLoopThread, 0));
         if (!WaitFor(() => ContextGetState(context) is ContextState.Ready or ContextState.Failed or ContextState.Terminated))
             return "the server did not answer";
         if (Locked(() => ContextGetState(context)) != ContextState.Ready) return Locked(() => Error(context));
@@ -82,6 +90,7 @@ public sealed unsafe partial class PulseAudioDevice : IAudioDevice
         if (stream == 0) return Error(context);
         StreamSetStateCallback(stream, &SignalMainloop, mainloop);
         StreamSetWriteCallback(stream, &SignalWritable, mainloop);
+        StreamSetUnderflowCallback(stream, &CountUnderflow, (nint)underflows);
         var attr = new BufferAttr
         {
             MaxLength = uint.MaxValue,
@@ -120,6 +129,8 @@ public sealed unsafe partial class PulseAudioDevice : IAudioDevice
         Locked(() => Signal(mainloop, 0));
         thread.Join();
         thread = null;
+        // A gap in the sound is heard as a stutter and shifts every later note against the clock's fit.
+        if (Underruns > 0) Log.Warning($"Audio: the sound server ran out of samples {Underruns} times ({BufferSeconds * 1000:F0} ms buffer)");
     }
 
     public void Pump(double time)
@@ -129,24 +140,31 @@ public sealed unsafe partial class PulseAudioDevice : IAudioDevice
     public void Dispose()
     {
         Stop();
-        if (mainloop == 0) return;
-        Lock(mainloop);
-        if (stream != 0)
+        if (mainloop != 0)
         {
-            StreamDisconnect(stream);
-            StreamUnref(stream);
-            stream = 0;
+            Lock(mainloop);
+            if (stream != 0)
+            {
+                StreamDisconnect(stream);
+                StreamUnref(stream);
+                stream = 0;
+            }
+            if (context != 0)
+            {
+                ContextDisconnect(context);
+                ContextUnref(context);
+                context = 0;
+            }
+            Unlock(mainloop);
+            MainloopStop(mainloop);
+            MainloopFree(mainloop);
+            mainloop = 0;
         }
-        if (context != 0)
+        if (underflows is not null)
         {
-            ContextDisconnect(context);
-            ContextUnref(context);
-            context = 0;
+            NativeMemory.Free(underflows);
+            underflows = null;
         }
-        Unlock(mainloop);
-        MainloopStop(mainloop);
-        MainloopFree(mainloop);
-        mainloop = 0;
     }
 
     /// <summary>Polls a condition under the main loop's lock until it holds or the connect timeout passes.</summary>

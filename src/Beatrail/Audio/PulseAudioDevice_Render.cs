@@ -1,3 +1,4 @@
+using Beatrail.Engine;
 using Beatrail.Engine.Audio;
 using static Beatrail.Audio.PulseNative;
 
@@ -18,6 +19,7 @@ public sealed unsafe partial class PulseAudioDevice
 
     void RenderLoop()
     {
+        Log.Info($"Audio: render thread priority {AudioThreadPriority.Raise()}");
         var minBytes = (nuint)(SampleRate * MinRequestMs / 1000 * FrameBytes);
         Lock(mainloop);
         try

@@ -80,6 +80,9 @@ static unsafe partial class PulseNative
     [LibraryImport(Lib, EntryPoint = "pa_threaded_mainloop_get_api")]
     public static partial nint MainloopApi(nint m);
 
+    [LibraryImport(Lib, EntryPoint = "pa_mainloop_api_once")]
+    public static partial void MainloopApiOnce(nint api, delegate* unmanaged<nint, nint, void> cb, nint userdata);
+
     [LibraryImport(Lib, EntryPoint = "pa_context_new", StringMarshalling = StringMarshalling.Utf8)]
     public static partial nint ContextNew(nint api, string name);
 
@@ -109,6 +112,9 @@ static unsafe partial class PulseNative
 
     [LibraryImport(Lib, EntryPoint = "pa_stream_set_write_callback")]
     public static partial void StreamSetWriteCallback(nint s, delegate* unmanaged<nint, nuint, nint, void> cb, nint userdata);
+
+    [LibraryImport(Lib, EntryPoint = "pa_stream_set_underflow_callback")]
+    public static partial void StreamSetUnderflowCallback(nint s, delegate* unmanaged<nint, nint, void> cb, nint userdata);
 
     [LibraryImport(Lib, EntryPoint = "pa_stream_connect_playback")]
     public static partial int StreamConnectPlayback(nint s, nint device, in BufferAttr attr, int flags, nint volume, nint syncStream);
@@ -148,6 +154,14 @@ static unsafe partial class PulseNative
     /// <summary>Wakes whoever waits on the main loop; used for every state and write callback.</summary>
     [UnmanagedCallersOnly]
     public static void SignalMainloop(nint obj, nint mainloop) => Signal(mainloop, 0);
+
+    /// <summary>Run once on the main loop's thread: it carries every request for samples, so it must not wait either.</summary>
+    [UnmanagedCallersOnly]
+    public static void RaiseLoopThread(nint api, nint userdata) => AudioThreadPriority.Raise();
+
+    /// <summary>Counts into the <c>long</c> at <paramref name="counter"/>; runs on the main loop's thread.</summary>
+    [UnmanagedCallersOnly]
+    public static void CountUnderflow(nint stream, nint counter) => Interlocked.Increment(ref *(long*)counter);
 
     [UnmanagedCallersOnly]
     public static void SignalWritable(nint stream, nuint nbytes, nint mainloop) => Signal(mainloop, 0);

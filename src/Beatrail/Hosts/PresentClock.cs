@@ -5,9 +5,10 @@ namespace Beatrail.Hosts;
 /// frame is drawn for is the one heard as it appears. The lead (frame start to present) covers the slowest recent
 /// frame's work plus the swap; a frame that overruns it is shown late, and the lead grows at once. It shrinks
 /// slowly, so what is drawn never lurches. A hitch (a load, a collection) far above the usual work is left out:
-/// holding every later frame back to it would cost far more than the one late frame. Holding costs nothing while
-/// that lead fits in the frame cap's period (the frame would wait for its turn anyway); on a machine too slow for
-/// that, frames are not held, and the lead is the typical frame's, so the picture is as often early as late.
+/// holding every later frame back to it would cost far more than the one late frame. A machine too slow for the
+/// frame cap is still held, to a steady lower rate: in a rhythm game frames that each appear exactly when they say
+/// are worth more than the few frames lost. Only below <see cref="SlowestHeldRate"/> are frames shown as soon as
+/// they are done, with the lead of the typical frame, so the picture is as often early as late.
 /// </summary>
 public sealed class PresentClock
 {
@@ -26,6 +27,9 @@ public sealed class PresentClock
     /// <summary>Work beyond this many times the median is a hitch the lead does not cover.</summary>
     public const double HitchFactor = 2.0;
 
+    /// <summary>Frames per second below which holding would cost more motion than the sync it buys.</summary>
+    public const double SlowestHeldRate = 20;
+
     /// <summary>The lead before any frame was measured.</summary>
     public const double FirstLead = 0.010;
 
@@ -41,7 +45,7 @@ public sealed class PresentClock
     /// <summary>When the frame started at <paramref name="frameStart"/> is to be shown.</summary>
     public double PresentAt(double frameStart) => frameStart + Lead;
 
-    /// <summary>True while frames are held back to the lead (it fits in the frame period).</summary>
+    /// <summary>True while frames are held back to the lead (it fits in the frame period, or in a steady lower rate).</summary>
     public bool Holds { get; private set; }
 
     /// <summary>When the swap should begin, so that it ends at the frame's present moment; at once when not holding.</summary>
@@ -61,7 +65,7 @@ public sealed class PresentClock
         if (count < Window) count++;
         var (typical, slowest) = Spread();
         var target = slowest + swap + Margin;
-        Holds = target <= period;
+        Holds = target <= Math.Max(period, 1 / SlowestHeldRate);
         if (!Holds) target = typical + swap;
         Lead = target >= Lead ? target : Lead + Shrink * (target - Lead);
     }

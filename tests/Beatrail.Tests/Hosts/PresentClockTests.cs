@@ -25,15 +25,18 @@ public class PresentClockTests
         Assert.Equal(1.0 + clock.Lead - 0.002, clock.SwapAt(1.0), 1e-9);
     }
 
-    [Fact]
-    public void Work_beyond_the_frame_period_is_not_held_back_and_the_typical_frame_is_predicted()
+    [Theory]
+    // 20 to 29 ms against a 16.7 ms period: held to the slowest, a steady ~30 frames per second in sync.
+    [InlineData(0.020, true, 0.029 + 0.002 + PresentClock.Margin)]
+    // 60 to 69 ms: holding to the slowest would leave too few frames; the typical frame is predicted.
+    [InlineData(0.060, false, 0.065 + 0.002)]
+    public void Work_beyond_the_frame_period_is_held_to_a_lower_rate_unless_that_rate_is_too_low(double least, bool held, double lead)
     {
         var clock = new PresentClock();
-        // 20 to 29 ms of work against a 16.7 ms period: holding to the slowest would cut the frame rate.
-        Feed(clock, 600, i => 0.020 + i % 10 * 0.001);
-        Assert.False(clock.Holds);
-        Assert.Equal(double.NegativeInfinity, clock.SwapAt(1.0));
-        Assert.Equal(0.025 + 0.002, clock.Lead, 5e-4);
+        Feed(clock, 600, i => least + i % 10 * 0.001);
+        Assert.Equal(held, clock.Holds);
+        Assert.Equal(held ? 1.0 + clock.Lead - 0.002 : double.NegativeInfinity, clock.SwapAt(1.0), 1e-9);
+        Assert.Equal(lead, clock.Lead, 5e-4);
     }
 
     [Fact]
