@@ -9,8 +9,11 @@ namespace Beatrail.Audio;
 /// </summary>
 static partial class AudioThreadPriority
 {
-    /// <summary>Low in the real-time range: above every ordinary thread, below the sound server's own.</summary>
-    const int RealtimePriority = 10;
+    /// <summary>
+    /// Low in the real-time range: any real-time priority runs before every ordinary thread, and the sound server's
+    /// device threads (PulseAudio's at 5 by default) must still come first.
+    /// </summary>
+    const int RealtimePriority = 3;
 
     /// <summary>The nice level sound servers ask for when real-time is refused.</summary>
     const int HighNice = -11;
