@@ -6,6 +6,14 @@ namespace Beatrail.Game.Analytics.DBus;
 public static class DBusAddress
 {
     public const string SessionBusVariable = "DBUS_SESSION_BUS_ADDRESS";
+    public const string SystemBusVariable = "DBUS_SYSTEM_BUS_ADDRESS";
+
+    /// <summary>Where the system bus listens when the environment does not say.</summary>
+    public const string DefaultSystemBus = "unix:path=/var/run/dbus/system_bus_socket";
+
+    /// <summary>The system bus named by the environment, else its well-known socket.</summary>
+    public static UnixDomainSocketEndPoint? SystemBus(Func<string, string?> environment) =>
+        Parse(environment(SystemBusVariable) is { Length: > 0 } address ? address : DefaultSystemBus);
 
     public static UnixDomainSocketEndPoint? Parse(string? address)
     {

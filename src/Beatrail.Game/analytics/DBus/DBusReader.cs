@@ -74,7 +74,8 @@ internal sealed class DBusReader(byte[] data, bool bigEndian, int position = 0)
                 Need(8);
                 ulong u64 = bigEndian ? BinaryPrimitives.ReadUInt64BigEndian(data.AsSpan(at)) : BinaryPrimitives.ReadUInt64LittleEndian(data.AsSpan(at));
                 at += 8;
-                return c switch { 'x' => unchecked((long)u64), 't' => u64, _ => BitConverter.UInt64BitsToDouble(u64) };
+                // Boxed arm by arm: a switch of long, ulong and double would make every one a double.
+                return c switch { 'x' => (object)unchecked((long)u64), 't' => u64, _ => BitConverter.UInt64BitsToDouble(u64) };
             case 's': return ReadString();
             case 'o': return new DBusObjectPath(ReadString());
             case 'g': return ReadSignature();

@@ -60,8 +60,10 @@ internal sealed class DBusWriter
             case 'b': WriteUInt32((bool)value! ? 1u : 0u); break;
             case 'i': WriteUInt32(unchecked((uint)Convert.ToInt32(value))); break;
             case 'u': WriteUInt32(Convert.ToUInt32(value)); break;
-            case 'n' or 'q': Align(2); stream.Write(BitConverter.GetBytes(Convert.ToUInt16(value))); break;
-            case 'x' or 't': Align(8); stream.Write(BitConverter.GetBytes(Convert.ToInt64(value))); break;
+            case 'n': Align(2); stream.Write(BitConverter.GetBytes(Convert.ToInt16(value))); break;
+            case 'q': Align(2); stream.Write(BitConverter.GetBytes(Convert.ToUInt16(value))); break;
+            case 'x': Align(8); stream.Write(BitConverter.GetBytes(Convert.ToInt64(value))); break;
+            case 't': Align(8); stream.Write(BitConverter.GetBytes(Convert.ToUInt64(value))); break;
             case 'd': Align(8); stream.Write(BitConverter.GetBytes(Convert.ToDouble(value))); break;
             case 's': WriteString((string)value!); break;
             case 'o': WriteString(value is DBusObjectPath p ? p.Path : (string)value!); break;
