@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Beatrail.Engine;
 using Beatrail.Engine.Audio;
+using Beatrail.Game.Analytics.DBus;
 using static Beatrail.Audio.PulseNative;
 
 namespace Beatrail.Audio;
@@ -23,6 +24,9 @@ public sealed unsafe partial class PulseAudioDevice : IAudioDevice
 
     const int FrameBytes = 8;
 
+    internal const string LoopThreadRole = "main loop";
+    internal const string RenderThreadRole = "render";
+
     readonly Func<double> clock;
     nint mainloop;
     nint context;
@@ -31,6 +35,12 @@ public sealed unsafe partial class PulseAudioDevice : IAudioDevice
     IAudioRenderer? renderer;
     volatile bool running;
     volatile bool faulted;
+
+    // Both threads that carry samples; the main loop's is reached through a GC handle passed to libpulse.
+    readonly AudioThreadPriority priority = new(LinuxThreadScheduling.Instance,
+        () => RealtimeKitClient.Open(DBusAddress.SystemBus(Environment.GetEnvironmentVariable), AudioThreadPriority.BusTimeout),
+        LoopThreadRole, RenderThreadRole);
+    GCHandle priorityHandle;
 
     // Written by the main loop's thread through the underflow callback, so it lives outside the managed heap.
     long* underflows = (long*)NativeMemory.AllocZeroed(sizeof(long));
@@ -76,7 +86,8 @@ public sealed unsafe partial class PulseAudioDevice : IAudioDevice
         ContextSetStateCallback(context, &SignalMainloop, mainloop);
         if (ContextConnect(context, 0, ContextNoAutospawn, 0) < 0) return Error(context);
         if (MainloopStart(mainloop) < 0) return "main loop did not start";
-        Locked(() => MainloopApiOnce(MainloopApi(mainloop), &RaiseLoopThread, 0));
+        priorityHandle = GCHandle.Alloc(priority);
+        Locked(() => MainloopApiOnce(MainloopApi(mainloop), &RaiseLoopThread, GCHandle.ToIntPtr(priorityHandle)));
         if (!WaitFor(() => ContextGetState(context) is ContextState.Ready or ContextState.Failed or ContextState.Terminated))
             return "the server did not answer";
         if (Locked(() => ContextGetState(context)) != ContextState.Ready) return Locked(() => Error(context));
@@ -160,6 +171,8 @@ public sealed unsafe partial class PulseAudioDevice : IAudioDevice
             MainloopFree(mainloop);
             mainloop = 0;
         }
+        // Only now: a stopped and freed loop can no longer run the callback that holds it.
+        if (priorityHandle.IsAllocated) priorityHandle.Free();
         if (underflows is not null)
         {
             NativeMemory.Free(underflows);

@@ -19,7 +19,7 @@ public sealed unsafe partial class PulseAudioDevice
 
     void RenderLoop()
     {
-        Log.Info($"Audio: render thread priority {AudioThreadPriority.Raise()}");
+        priority.Raise(RenderThreadRole);
         var minBytes = (nuint)(SampleRate * MinRequestMs / 1000 * FrameBytes);
         Lock(mainloop);
         try

@@ -157,7 +157,8 @@ static unsafe partial class PulseNative
 
     /// <summary>Run once on the main loop's thread: it carries every request for samples, so it must not wait either.</summary>
     [UnmanagedCallersOnly]
-    public static void RaiseLoopThread(nint api, nint userdata) => AudioThreadPriority.Raise();
+    public static void RaiseLoopThread(nint api, nint priority) =>
+        ((AudioThreadPriority)GCHandle.FromIntPtr(priority).Target!).Raise(PulseAudioDevice.LoopThreadRole);
 
     /// <summary>Counts into the <c>long</c> at <paramref name="counter"/>; runs on the main loop's thread.</summary>
     [UnmanagedCallersOnly]
