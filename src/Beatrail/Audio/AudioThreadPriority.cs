@@ -104,8 +104,13 @@ sealed class AudioThreadPriority
         var priority = Math.Min(RealtimePriority, limits.MaxRealtimePriority);
         var nice = Math.Max(HighNice, limits.MinNiceLevel);
         var slice = Math.Min(RealtimeSliceMicroseconds, (ulong)Math.Max(0, limits.RTTimeUSecMax));
-        var realtime = priority > 0 && slice > 0 && system.TryLimitRealtimeSlice(slice);
-        if (!realtime) trouble = "RealtimeKit real-time not possible: no real-time CPU limit could be set";
+        var realtime = priority > 0 && slice > 0;
+        if (!realtime) trouble = "RealtimeKit grants no real-time";
+        else if (!system.TryLimitRealtimeSlice(slice))
+        {
+            realtime = false;
+            trouble = "the real-time CPU limit RealtimeKit requires could not be set";
+        }
         foreach (var thread in refused)
         {
             var id = (ulong)thread.Id;

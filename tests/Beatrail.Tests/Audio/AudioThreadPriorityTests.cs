@@ -96,7 +96,7 @@ public sealed class AudioThreadPriorityTests
 
         var line = await raiser.Settled.WaitAsync(Wait);
         Assert.Equal(["rttime 200000", "rtkit nice 100 -11"], seen);
-        Assert.StartsWith("Audio: thread priority render nice -11 (RealtimeKit)", line);
+        Assert.Equal("Audio: thread priority render nice -11 (RealtimeKit) (the real-time CPU limit RealtimeKit requires could not be set)", line);
     }
 
     [Fact]
