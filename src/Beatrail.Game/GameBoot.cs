@@ -4,6 +4,7 @@ using Beatrail.Engine.Scenes;
 using Beatrail.Engine.Services;
 using Beatrail.Engine.Storage;
 using Beatrail.Engine.Timing;
+using Beatrail.Engine.Tweening;
 using Beatrail.Game.Analytics;
 using Beatrail.Game.Run;
 using Beatrail.Game.State;
@@ -24,6 +25,7 @@ public static class GameBoot
         string dataDir = Path.GetFullPath(options.DataDir);
         Directory.CreateDirectory(dataDir);
         ResetStatics();
+        Tween.Init();
         CrashReporter.Install(dataDir, options.AppVersion);
 
         var reporter = new LoggingStoreReporter(dataDir);

@@ -19,6 +19,15 @@ public sealed class CameraBlend
         To = to;
     }
 
+    /// <summary>Spares made up front, so that even the run's first camera switch allocates nothing.</summary>
+    internal static Stack<CameraBlend> Spares(int count)
+    {
+        var spares = new Stack<CameraBlend>(count);
+        // A spare's target is set by Rent before anything reads it.
+        for (var i = 0; i < count; i++) spares.Push(new CameraBlend(spares, null!));
+        return spares;
+    }
+
     internal static CameraBlend Rent(Stack<CameraBlend> spares, VirtualCamera? fromCamera, CameraBlend? fromBlend, VirtualCamera to, float duration, BlendCurve curve, CameraState fallback)
     {
         var b = spares.TryPop(out var spare) ? spare : new CameraBlend(spares, to);

@@ -118,7 +118,8 @@ public sealed class CameraBrain : Behaviour
             : CameraBlend.Rent(spareBlends, previous, null, next, DefaultBlendTime, DefaultBlendCurve, Output);
     }
 
-    readonly Stack<CameraBlend> spareBlends = new(4);
+    // An interrupted blend keeps the one it came from: a few nest at most.
+    readonly Stack<CameraBlend> spareBlends = CameraBlend.Spares(4);
 
     void EndBlend()
     {

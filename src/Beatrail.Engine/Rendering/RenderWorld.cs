@@ -18,11 +18,19 @@ public sealed partial class RenderWorld
     static RenderWorld? current;
 
     readonly World world;
-    readonly List<Renderer> renderers = [];
-    readonly List<Camera> cameras = [];
-    readonly List<Light> lights = [];
-    readonly List<ParticleSystem> particleSystems = [];
-    readonly List<TrailRenderer> trails = [];
+    // Room made up front for what a level has live at once, so that nothing switched on in play grows a list.
+    const int ExpectedRenderers = 2048;
+    const int ExpectedCameras = 8;
+    const int ExpectedVirtualCameras = 8;
+    const int ExpectedLights = 8;
+    const int ExpectedParticleSystems = 64;
+    const int ExpectedTrails = 16;
+
+    readonly List<Renderer> renderers = new(ExpectedRenderers);
+    readonly List<Camera> cameras = new(ExpectedCameras);
+    readonly List<Light> lights = new(ExpectedLights);
+    readonly List<ParticleSystem> particleSystems = new(ExpectedParticleSystems);
+    readonly List<TrailRenderer> trails = new(ExpectedTrails);
     int nextSeed = 1;
 
     RenderWorld(World world)
@@ -94,23 +102,23 @@ public sealed partial class RenderWorld
         moved.RegistrySlot = slot;
         renderers.RemoveAt(last);
         r.RegistrySlot = -1;
-        if (r is ParticleSystem ps) particleSystems.Remove(ps);
-        else if (r is TrailRenderer tr) trails.Remove(tr);
+        if (r is ParticleSystem ps) particleSystems.RemoveReference(ps);
+        else if (r is TrailRenderer tr) trails.RemoveReference(tr);
     }
 
     internal void Add(Camera c)
     {
-        if (!cameras.Contains(c)) cameras.Add(c);
+        if (!cameras.ContainsReference(c)) cameras.Add(c);
     }
 
-    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Remove(Camera c) => cameras.RemoveReference(c);
 
     internal void Add(Light l)
     {
-        if (!lights.Contains(l)) lights.Add(l);
+        if (!lights.ContainsReference(l)) lights.Add(l);
     }
 
-    internal void Remove(Light l) => lights.Remove(l);
+    internal void Remove(Light l) => lights.RemoveReference(l);
 
     void Step()
     {

@@ -4,8 +4,8 @@ namespace Beatrail.Engine.Rendering;
 
 public sealed partial class RenderWorld
 {
-    readonly List<VirtualCamera> virtualCameras = [];
-    readonly List<CameraBrain> brains = [];
+    readonly List<VirtualCamera> virtualCameras = new(ExpectedVirtualCameras);
+    readonly List<CameraBrain> brains = new(ExpectedCameras);
     long activationCounter;
 
     public IReadOnlyList<VirtualCamera> VirtualCameras => virtualCameras;
@@ -25,17 +25,17 @@ public sealed partial class RenderWorld
     internal void Add(VirtualCamera v)
     {
         v.ActivationStamp = ++activationCounter;
-        if (!virtualCameras.Contains(v)) virtualCameras.Add(v);
+        if (!virtualCameras.ContainsReference(v)) virtualCameras.Add(v);
     }
 
-    internal void Remove(VirtualCamera v) => virtualCameras.Remove(v);
+    internal void Remove(VirtualCamera v) => virtualCameras.RemoveReference(v);
 
     internal void Add(CameraBrain b)
     {
-        if (!brains.Contains(b)) brains.Add(b);
+        if (!brains.ContainsReference(b)) brains.Add(b);
     }
 
-    internal void Remove(CameraBrain b) => brains.Remove(b);
+    internal void Remove(CameraBrain b) => brains.RemoveReference(b);
 
     void StepCameraRig()
     {

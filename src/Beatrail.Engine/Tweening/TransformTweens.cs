@@ -116,7 +116,7 @@ public static class TransformTweens
     {
         ArgumentNullException.ThrowIfNull(t);
         var c = Tween.Create(kind, t, duration);
-        c.Path ??= new TweenPath();
+        c.Path ??= TweenRunner.Current.RentPath();
         c.Path.Type = type;
         c.Path.SetWaypoints(waypoints);
         return new Tween(c);

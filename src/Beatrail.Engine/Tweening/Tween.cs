@@ -84,6 +84,9 @@ public readonly partial struct Tween : ITweenHandle, IEquatable<Tween>
 
     public static Sequence Sequence() => new(new Tween(Create(TweenKind.Sequence, null, 0f)));
 
+    /// <summary>Makes the current world's runner and its pools now, while the game loads, rather than at the first tween of play.</summary>
+    public static void Init() => _ = TweenRunner.Current;
+
     /// <summary>Kills every tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
     public static int KillTweensOf(object targetOrId, bool complete = false) =>
         TweenRunner.Existing?.ForEachOf(targetOrId, complete ? KillCompleting : KillPlain) ?? 0;

@@ -8,9 +8,9 @@ namespace Beatrail.Engine.Tweening;
 /// </summary>
 internal sealed class TweenPath
 {
-    readonly List<Vector3> waypoints = [];
-    readonly List<Vector3> points = [];
-    readonly List<float> lengths = [];
+    readonly List<Vector3> waypoints = new(TweenSettings.PathWaypointCapacity);
+    readonly List<Vector3> points = new(TweenSettings.PathWaypointCapacity + 1);
+    readonly List<float> lengths = new(TweenSettings.PathWaypointCapacity * TweenSettings.PathSubdivisions + 1);
 
     public PathType Type { get; set; }
 

@@ -13,12 +13,14 @@ internal sealed class TweenRunner
     readonly World world;
     readonly List<TweenCore> active = new(TweenSettings.InitialCapacity);
     readonly Stack<TweenCore> pool = new(TweenSettings.InitialCapacity);
+    readonly Stack<TweenPath> paths = new(TweenSettings.InitialPathCapacity);
     uint shakeSeed;
 
     TweenRunner(World world)
     {
         this.world = world;
         for (var i = 0; i < TweenSettings.InitialCapacity; i++) pool.Push(new TweenCore { Pooled = true });
+        for (var i = 0; i < TweenSettings.InitialPathCapacity; i++) paths.Push(new TweenPath());
         world.Hook(FramePhase.Tween, Update);
     }
 
@@ -64,8 +66,16 @@ internal sealed class TweenRunner
         if (core.Pooled) return;
         core.Pooled = true;
         core.Recycle();
+        if (core.Path is { } path)
+        {
+            core.Path = null;
+            paths.Push(path);
+        }
         pool.Push(core);
     }
+
+    /// <summary>A cleared path for a path tween, from those kept ready.</summary>
+    internal TweenPath RentPath() => paths.Count > 0 ? paths.Pop() : new TweenPath();
 
     /// <summary>Calls <paramref name="action"/> on every live top-level tween whose target or id is <paramref name="key"/>.</summary>
     internal int ForEachOf(object? key, Action<TweenCore> action)

@@ -12,6 +12,11 @@ public static class TweenSettings
     /// <summary>Tween records kept ready so that a level's worth of tweens starts without allocating.</summary>
     public const int InitialCapacity = 256;
 
+    /// <summary>Path tweens kept ready, with room for <see cref="PathWaypointCapacity"/> waypoints each, so that paths started in play allocate nothing.</summary>
+    public const int InitialPathCapacity = 32;
+
+    public const int PathWaypointCapacity = 8;
+
     /// <summary>Loops a single frame may pass through before the rest are skipped (a hitch on a very short loop).</summary>
     public const int MaxLoopsPerFrame = 64;
 

@@ -90,7 +90,8 @@ public sealed class EndFireworks : Behaviour
 {
     protected override void OnEnable()
     {
-        foreach (var t in Transform.Children)
-            if (t.GameObject.GetComponent<ParticleSystem>() is { } ps) RunEffects.Play(ps);
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.GetComponent<ParticleSystem>() is { } ps) RunEffects.Play(ps);
     }
 }

@@ -195,7 +195,7 @@ public class InRunDisplayTests : ScreensFixture
 
         StepSeconds(InRunTuning.FlightSeconds + 0.05f);
         Assert.False(flight.GameObject.ActiveSelf);
-        Assert.Single(SkillEffectAnimator.Instance!.goPool);
+        Assert.Contains(flight, SkillEffectAnimator.Instance!.goPool);
         Assert.NotNull(display.skillItemParent!.GetComponentInChildren<Beatrail.Engine.Animation.Animator>());
     }
 

@@ -94,6 +94,13 @@ public sealed partial class GameControllerForRuntime : BaseGameController, Analy
         }
     }
 
+    // Callbacks made with the controller, so that a run's first crash or finish allocates nothing.
+    public GameControllerForRuntime()
+    {
+        finishDone = FinishDone;
+        endInvincible = EndInvincible;
+    }
+
     protected override void Awake()
     {
         // The newest level scene's controller is the current one.

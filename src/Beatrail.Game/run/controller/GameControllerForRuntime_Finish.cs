@@ -18,7 +18,7 @@ public sealed partial class GameControllerForRuntime
 
     float finishCoast = FinishCoastSeconds;
     bool finished;
-    Action? finishDone;
+    readonly Action finishDone;
 
     /// <summary>The finish was reached (once per run).</summary>
     public override void WinFinish()
@@ -40,7 +40,7 @@ public sealed partial class GameControllerForRuntime
             // One glide to the centre, not a new one each frame.
             ball.Transform.DOLocalMoveX(0f, FinishCentreSeconds).SetEase(Ease.OutSine);
         }
-        timers.After(FinishSeconds, finishDone ??= FinishDone);
+        timers.After(FinishSeconds, finishDone);
     }
 
     void CoastOn(float dt)

@@ -13,7 +13,7 @@ public sealed partial class GameControllerForRuntime
 
     bool deathHandled;
     int invincibleTimer;
-    Action? endInvincible;
+    readonly Action endInvincible;
 
     static float InvincibleTime => bd_const.InvincibleTime > 0f ? bd_const.InvincibleTime : FallbackInvincibleTime;
 
@@ -62,7 +62,7 @@ public sealed partial class GameControllerForRuntime
         RunServices.Display.ShowInvincibleTime(InvincibleTime);
         mainBall.SetInvincible(true, false);
         timers.Cancel(invincibleTimer);
-        invincibleTimer = timers.After(InvincibleTime, endInvincible ??= EndInvincible);
+        invincibleTimer = timers.After(InvincibleTime, endInvincible);
     }
 
     void EndInvincible()

@@ -25,6 +25,14 @@ public static class InRunTuning
     /// <summary>A gauge burst is recycled after this many seconds of game time.</summary>
     public const float BurstRecycleSeconds = 1f;
 
+    /// <summary>
+    /// Flights and bursts made when an attempt is prepared: more than a run has going at once (a flight lasts
+    /// <see cref="FlightSeconds"/>, a burst <see cref="BurstRecycleSeconds"/>), so pickups never build one mid-run.
+    /// </summary>
+    public const int ReservedFlights = 6;
+
+    public const int ReservedBursts = 8;
+
     /// <summary>The gauge shows its full marker from this value up.</summary>
     public const float GaugeFullMarkerFrom = 0.9f;
 

@@ -12,11 +12,16 @@ namespace Beatrail.Game.Screens;
 public sealed partial class InternalUIController
 {
     readonly Action<float> showCoins;
-    readonly List<(GameObject Burst, float Until)> liveBursts = [];
+    readonly Action finishCoins;
+    readonly List<(GameObject Burst, float Until)> liveBursts = new(InRunTuning.ReservedBursts);
     Tween coinTween;
     int shownCoins;
 
-    public InternalUIController() => showCoins = v => WriteCoins((int)MathF.Floor(v));
+    public InternalUIController()
+    {
+        showCoins = v => WriteCoins((int)MathF.Floor(v));
+        finishCoins = () => WriteCoins(coinTarget);
+    }
 
     public GameObject? goCoins { get; set; }
 
@@ -81,11 +86,10 @@ public sealed partial class InternalUIController
         if (value > 0 && goCoins is { ActiveSelf: false }) ShowHideCoins(true);
         coinTween.Kill();
         coinTween = Tween.Float(shownCoins, value, InRunTuning.CoinCountSeconds, showCoins).SetUpdate(true).SetTarget(this)
-            .OnComplete(finishCoins ??= () => WriteCoins(coinTarget));
+            .OnComplete(finishCoins);
         coinTarget = value;
     }
 
-    Action? finishCoins;
     int coinTarget;
 
     public void ShowHideCoins(bool isShow)
@@ -139,9 +143,7 @@ public sealed partial class InternalUIController
         }
         else
         {
-            burst = goSkillItem.Instantiate(skillItemParent);
-            RectTransform.Of(burst).Stretch();
-            burst.Transform.LocalScale = Vector3.One;
+            burst = MakeBurst(goSkillItem, skillItemParent);
         }
         burst.SetActive(true);
         burst.GetComponent<Animator>()?.Play(isSkillType ? "Full" : "Get", -1, 0f);
@@ -168,12 +170,36 @@ public sealed partial class InternalUIController
         }
     }
 
-    /// <summary>Destroys the pooled bursts (a new attempt).</summary>
+    /// <summary>
+    /// A new attempt: the bursts are made afresh and idle, and the flights to the gauge made ready, so that the
+    /// run's pickups build and wake nothing.
+    /// </summary>
     void InitSkillData()
     {
         foreach (var b in goSkillPool) GameObject.Destroy(b);
         foreach (var (b, _) in liveBursts) GameObject.Destroy(b);
         goSkillPool.Clear();
         liveBursts.Clear();
+        if (goSkillItem is not null && skillItemParent is not null)
+        {
+            while (goSkillPool.Count < InRunTuning.ReservedBursts)
+            {
+                var burst = MakeBurst(goSkillItem, skillItemParent);
+                burst.SetActive(false);
+                goSkillPool.Add(burst);
+            }
+        }
+        SkillEffectAnimator.Instance?.Reserve(InRunTuning.ReservedFlights);
+    }
+
+    GameObject MakeBurst(Prefab template, Transform parent)
+    {
+        // Built under the display, which shows now, so that it wakes (and binds its animation) here rather than at
+        // the first coin, while the counter that holds the gauge is still hidden.
+        var burst = template.Instantiate(Transform);
+        burst.Transform.SetParent(parent, false);
+        RectTransform.Of(burst).Stretch();
+        burst.Transform.LocalScale = Vector3.One;
+        return burst;
     }
 }

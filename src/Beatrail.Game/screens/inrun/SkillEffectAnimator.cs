@@ -15,6 +15,9 @@ public sealed partial class SkillEffectAnimator : Behaviour
     static SkillEffectAnimator? instance;
     static World? instanceWorld;
 
+    // Flights made and not destroyed: those idle in the pool and those in the air.
+    int made;
+
     public static SkillEffectAnimator? Instance =>
         instance is { IsDestroyed: false } i && instanceWorld == World.Current ? i : null;
 
@@ -69,25 +72,42 @@ public sealed partial class SkillEffectAnimator : Behaviour
         }
         else
         {
-            var go = goItem.Instantiate(Transform);
-            go.Transform.LocalScale = Vector3.One;
-            RectTransform.Of(go).AnchoredPosition = Vector2.Zero;
-            item = go.GetComponent<SkillEffectItemRoot>()!;
+            item = MakeFlight(goItem);
         }
         item.Show(path, start, end, themeType);
+    }
+
+    /// <summary>Makes idle flights until <paramref name="count"/> are made (an attempt is being prepared).</summary>
+    public void Reserve(int count)
+    {
+        if (goItem is null) return;
+        while (made < count) RecoveryPool(MakeFlight(goItem));
     }
 
     /// <summary>Destroys the idle flights (the home screen opens).</summary>
     public void InitPool()
     {
         foreach (var r in goPool) GameObject.Destroy(r.GameObject);
+        made -= goPool.Count;
         goPool.Clear();
     }
 
     public void RecoveryPool(SkillEffectItemRoot go)
     {
         go.GameObject.SetActive(false);
-        if (!goPool.Contains(go)) goPool.Add(go);
+        // By reference: the list's own search would make the type's default comparer at the run's first landing flight.
+        foreach (var idle in goPool)
+            if (ReferenceEquals(idle, go)) return;
+        goPool.Add(go);
+    }
+
+    SkillEffectItemRoot MakeFlight(Prefab template)
+    {
+        var go = template.Instantiate(Transform);
+        go.Transform.LocalScale = Vector3.One;
+        RectTransform.Of(go).AnchoredPosition = Vector2.Zero;
+        made++;
+        return go.GetComponent<SkillEffectItemRoot>()!;
     }
 
     /// <summary>Where the game's camera shows a world point (the point itself when there is no camera).</summary>
