@@ -53,11 +53,25 @@ public class InRunDisplayTests : ScreensFixture
             Assert.Equal(expected, marker.ScreenRect.Center.X, 1);
         }
 
+        var stars = Progress.starList.ToArray();
+        display.SetStarUI(0.5f);
+        Step();
+        var made = Progress.goParent!.ChildCount;
+
         Progress.InitEndlessMode(ProgressScoreUIPanel.CrownSet);
         Step();
 
         Assert.All(Progress.starList, m => Assert.Equal("Crown", m.Name));
         Assert.Equal(0, Progress.starCrownCount);
+        Assert.All(stars, s => Assert.False(s.GameObject.ActiveSelf));
+
+        // Laps and attempts put the same markers back up, unlit: nothing is made during play.
+        Progress.InitEndlessMode(ProgressScoreUIPanel.TrophySet);
+        Progress.InitEndlessMode(ProgressScoreUIPanel.StarSet);
+        Step();
+        Assert.Equal(stars, Progress.starList);
+        Assert.All(stars, s => Assert.False(s.IsLit));
+        Assert.Equal(made, Progress.goParent.ChildCount);
     }
 
     static float ScaleX(RectTransform r) => r.LocalToScreen.M11;

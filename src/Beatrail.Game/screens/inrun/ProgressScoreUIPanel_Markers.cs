@@ -8,35 +8,54 @@ public sealed partial class ProgressScoreUIPanel
     /// <summary>Marker set of the song's first pass, the second lap and the third lap of endless mode.</summary>
     public const int StarSet = 1, CrownSet = 2, TrophySet = 3;
 
-    /// <summary>Rebuilds the three markers from the set's template, unlit, each at its threshold along the bar.</summary>
+    // Each set's three markers, made once: an endless lap that rebuilt them from the template made a screenful of
+    // objects (and garbage) in the middle of play.
+    readonly NewStarItem[]?[] markerSets = new NewStarItem[]?[TrophySet + 1];
+
+    /// <summary>Puts up the set's three markers, unlit, each at its threshold along the bar.</summary>
     public void InitEndlessMode(int number)
     {
-        foreach (var m in starList)
-        {
-            m.GameObject.SetActive(false);
-            m.Disable();
-        }
+        foreach (var m in starList) m.GameObject.SetActive(false);
         starList.Clear();
-        var template = number switch
+        var set = number is CrownSet or TrophySet ? number : StarSet;
+        starCrownCount = 0;
+        ReadBar();
+        GameObject.SetActive(true);
+        // The stars go up when an attempt is prepared: the laps' sets are made then, not during the run.
+        if (set == StarSet)
+        {
+            MarkerSet(CrownSet);
+            MarkerSet(TrophySet);
+        }
+        if (MarkerSet(set) is not { } markers) return;
+        foreach (var m in markers)
+        {
+            m.GameObject.SetActive(true);
+            starList.Add(m);
+        }
+        PlaceMarkers();
+        foreach (var m in starList) m.Hide();
+    }
+
+    NewStarItem[]? MarkerSet(int set)
+    {
+        if (markerSets[set] is { } made) return made;
+        var template = set switch
         {
             TrophySet => goTrophy,
             CrownSet => goCrown,
             _ => goStar,
         };
-        starCrownCount = 0;
-        ReadBar();
-        GameObject.SetActive(true);
-        if (template is null || goParent is null) return;
-        for (var i = 0; i < 3; i++)
+        if (template is null || goParent is null) return null;
+        var markers = new NewStarItem[3];
+        for (var i = 0; i < markers.Length; i++)
         {
             var go = template.Instantiate(goParent);
             go.Transform.LocalScale = Vector3.One;
-            go.SetActive(true);
-            var marker = go.GetComponent<NewStarItem>()!;
-            starList.Add(marker);
+            go.SetActive(false);
+            markers[i] = go.GetComponent<NewStarItem>()!;
         }
-        PlaceMarkers();
-        foreach (var m in starList) m.Hide();
+        return markerSets[set] = markers;
     }
 
     protected override void LateUpdate()
