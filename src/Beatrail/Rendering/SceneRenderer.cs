@@ -127,14 +127,17 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
         frame.Visible += seen.Count;
 
         var view = camera.WorldToCameraMatrix;
+        var projection = camera.GetProjectionMatrix(aspect);
         var pass = new PassSetup
         {
             Stamp = ++passStamp,
-            ViewProj = view * camera.GetProjectionMatrix(aspect),
+            ViewProj = view * projection,
             View = view,
             Eye = camera.ViewPosition,
             Mirrored = view.GetDeterminant() < 0f,
             TargetSize = new Vector2(w, h),
+            PixelsPerUnit = MathF.Abs(projection.M22) * h * 0.5f,
+            Perspective = projection.M34 != 0f,
         };
         PrepareLighting(ref pass);
 
