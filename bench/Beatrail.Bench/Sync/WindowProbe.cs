@@ -30,6 +30,9 @@ sealed class WindowProbe
     readonly BareCubes? bare;
     readonly List<double> gameFrames = new(1 << 16);
     readonly List<double> bareFrames = new(1 << 16);
+    readonly List<double> gameCpu = new(1 << 16);
+    readonly List<double> bareCpu = new(1 << 16);
+    double cpuMark = double.NaN;
     double firstFrame = double.NaN;
     double playable = double.NaN;
     double steadyFrom = double.NaN;
@@ -75,6 +78,7 @@ sealed class WindowProbe
     void AfterFrame(double workMs)
     {
         var now = BenchClock.Now;
+        var cpu = Window.ProcessCpu.Milliseconds();
         if (double.IsNaN(firstFrame)) firstFrame = now;
         var thread = GC.GetAllocatedBytesForCurrentThread();
         var total = GC.GetTotalAllocatedBytes(precise: false);
@@ -101,6 +105,7 @@ sealed class WindowProbe
                 if (frameBytes > 0) allocatingFrames++;
                 worstFrameBytes = Math.Max(worstFrameBytes, frameBytes);
                 gameFrames.Add(workMs);
+                if (!double.IsNaN(cpuMark)) gameCpu.Add(cpu - cpuMark);
                 if (passes is not null) passFramesWork += workMs;
             }
             steadyFrames++;
@@ -109,7 +114,9 @@ sealed class WindowProbe
         }
         // Stages are timed from the second steady frame on, as the frame times are.
         if (passes is not null && RenderWorld.Current.Backend is SceneRenderer scene) scene.Resources.Profile = playing && now >= steadyFrom ? passes : null;
+        cpuMark = Window.ProcessCpu.Milliseconds();
         if (bare is not null && playing) DrawBare(now >= steadyFrom);
+        cpuMark = Window.ProcessCpu.Milliseconds();
         // The bare frame's own cost is not the game's: the next frame's counts start after it.
         threadBytes = GC.GetAllocatedBytesForCurrentThread();
         totalBytes = GC.GetTotalAllocatedBytes(precise: false);
@@ -122,6 +129,8 @@ sealed class WindowProbe
         bare!.Draw();
         Raylib.EndDrawing();
         if (keep) bareFrames.Add((BenchClock.Now - start) * 1000);
+        var cpu = Window.ProcessCpu.Milliseconds();
+        if (keep) bareCpu.Add(cpu - cpuMark);
     }
 
     void Write()
@@ -142,6 +151,8 @@ sealed class WindowProbe
             Line("gen0", gen0),
             Line("workingSet", peakWorkingSet),
             "game " + string.Join(' ', gameFrames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
+            "gamecpu " + string.Join(' ', gameCpu.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
+            "barecpu " + string.Join(' ', bareCpu.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
             "bare " + string.Join(' ', bareFrames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
         };
         if (passes is not null)

@@ -4,14 +4,14 @@ using Beatrail.Bench.Sync;
 namespace Beatrail.Bench.Window;
 
 /// <summary>What <see cref="WindowProbe"/> wrote for one run of the game.</summary>
-sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] GameFrames, double[] BareFrames, IReadOnlyList<string> Types, IReadOnlyList<string> AllocatingFrames)
+sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] GameFrames, double[] BareFrames, double[] GameCpu, double[] BareCpu, IReadOnlyList<string> Types, IReadOnlyList<string> AllocatingFrames)
 {
     public double this[string name] => Values.TryGetValue(name, out var v) ? v : double.NaN;
 
     public static ProbeFigures Load(string path)
     {
         var values = new Dictionary<string, double>();
-        double[] game = [], bare = [];
+        double[] game = [], bare = [], gameCpu = [], bareCpu = [];
         var types = new List<string>();
         var allocating = new List<string>();
         foreach (var line in File.ReadLines(path))
@@ -31,9 +31,11 @@ sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] 
             var numbers = parts[1..].Select(p => double.Parse(p, CultureInfo.InvariantCulture)).ToArray();
             if (parts[0] == "game") game = numbers;
             else if (parts[0] == "bare") bare = numbers;
+            else if (parts[0] == "gamecpu") gameCpu = numbers;
+            else if (parts[0] == "barecpu") bareCpu = numbers;
             else if (numbers.Length == 1) values[parts[0]] = numbers[0];
         }
-        return new ProbeFigures(values, game, bare, types, allocating);
+        return new ProbeFigures(values, game, bare, gameCpu, bareCpu, types, allocating);
     }
 }
 

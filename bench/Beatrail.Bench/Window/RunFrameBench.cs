@@ -39,6 +39,12 @@ static class RunFrameBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare cubes | {b50,7:F2} | {b99,7:F2}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"ratio      | {g50 / b50,7:F2} | {g99 / b99,7:F2}   goal p99 ratio <= {GoalP99Ratio}: {(g99 / b99 <= GoalP99Ratio ? "met" : "NOT met")}"));
+            if (probe.GameCpu.Length > 0 && probe.BareCpu.Length > 0)
+            {
+                double c50 = ProbeRun.Percentile(probe.GameCpu, 0.5), d50 = ProbeRun.Percentile(probe.BareCpu, 0.5);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"CPU ms per frame, all threads (p50): game {c50:F1}, bare {d50:F1}, ratio {c50 / d50:F2}   (steadier than wall time on a loaded machine)"));
+            }
             Console.WriteLine();
             return passes ? Passes(target, song, dataDir) : 0;
         });

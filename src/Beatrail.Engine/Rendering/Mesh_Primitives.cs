@@ -9,13 +9,14 @@ public sealed partial class Mesh
     /// <summary>
     /// The shared primitive of that kind (cube 1 unit; sphere 1 across; cylinder and capsule 2 high, 1 across;
     /// cone 1 high, 1 across; plane 10 x 10 facing up; quad 1 x 1 facing -z; torus 1 across, tube 0.2).
-    /// Shared by everyone: do not edit it, make your own with <see cref="Create"/>.
+    /// Shared by everyone: do not edit it, make your own with <see cref="Create"/>. Round ones carry their
+    /// <see cref="Coarser"/> versions.
     /// </summary>
     public static Mesh Primitive(MeshKind kind)
     {
         lock (shared)
         {
-            if (!shared.TryGetValue(kind, out var mesh)) shared[kind] = mesh = Create(kind);
+            if (!shared.TryGetValue(kind, out var mesh)) shared[kind] = mesh = CreateWithCoarser(kind);
             return mesh;
         }
     }

@@ -84,7 +84,7 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
         Rlgl.Viewport(0, 0, backWidth, backHeight);
         Rlgl.EnableDepthMask();
         Rlgl.ClearColor(Background.R, Background.G, Background.B, Background.A);
-        Rlgl.ClearScreenBuffers();
+        BufferClear.All();
     }
 
     /// <summary>Draws one camera now; mirrors call it (through the camera) while another camera is being culled.</summary>
@@ -127,14 +127,17 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
         frame.Visible += seen.Count;
 
         var view = camera.WorldToCameraMatrix;
+        var projection = camera.GetProjectionMatrix(aspect);
         var pass = new PassSetup
         {
             Stamp = ++passStamp,
-            ViewProj = view * camera.GetProjectionMatrix(aspect),
+            ViewProj = view * projection,
             View = view,
             Eye = camera.ViewPosition,
             Mirrored = view.GetDeterminant() < 0f,
             TargetSize = new Vector2(w, h),
+            PixelsPerUnit = MathF.Abs(projection.M22) * h * 0.5f,
+            Perspective = projection.M34 != 0f,
         };
         PrepareLighting(ref pass);
 
@@ -176,15 +179,12 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
             // The sky covers every pixel the opaque pass leaves, so its colour needs no clearing: on software GL a
             // clear of the multisampled colour buffer costs as much as a small pass.
             case CameraClearFlags.Depth or CameraClearFlags.Skybox:
-                // Depth alone: glClear honours the colour mask.
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                BufferClear.Depth();
                 return;
             default:
                 var b = Color32.From(camera.BackgroundColor);
                 Rlgl.ClearColor(b.R, b.G, b.B, b.A);
-                Rlgl.ClearScreenBuffers();
+                BufferClear.All();
                 return;
         }
     }

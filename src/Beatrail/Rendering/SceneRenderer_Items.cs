@@ -40,10 +40,12 @@ public sealed partial class SceneRenderer
         {
             var m = r.SharedMaterial!;
             DrawItem item = default;
+            var bounds = r.WorldBounds;
+            var eyeDistance = Vector3.Distance(bounds.Center, pass.Eye);
             switch (r)
             {
                 case MeshRenderer mr:
-                    var gpu = mr.Mesh is null ? null : Resources.Mesh(mr.Mesh);
+                    var gpu = mr.Mesh is null ? null : Resources.Mesh(Detail(mr.Mesh, bounds.Radius, eyeDistance, pass));
                     if (gpu is null) continue;
                     item.Kind = ItemKind.Mesh;
                     item.Gpu = gpu;
@@ -63,8 +65,7 @@ public sealed partial class SceneRenderer
             item.Renderer = r;
             item.Material = m;
             item.Queue = item.Kind == ItemKind.Mesh ? m.RenderQueue : Math.Max(m.RenderQueue, RenderQueue.FirstTransparent);
-            var distance = Vector3.Distance(r.WorldBounds.Center, pass.Eye) / far;
-            Add(item, SortKey(item, distance));
+            Add(item, SortKey(item, eyeDistance / far));
         }
         Array.Sort(keys, items, 0, itemCount);
         firstTransparent = itemCount;
@@ -102,6 +103,7 @@ public sealed partial class SceneRenderer
             switch (r)
             {
                 case MeshRenderer { Mesh: { } mesh }:
+                    for (var level = mesh.Coarser; level is not null; level = level.Coarser) Resources.Prepare(level);
                     Resources.Prepare(mesh);
                     if (mesh.BackendHandle is GpuMesh { IsValid: true } gpu) _ = shaders.Get(FamilyFor(m), fog, false, m.MainTexture is not null, gpu.HasColors);
                     break;
@@ -112,6 +114,19 @@ public sealed partial class SceneRenderer
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// Largest error, in pixels, of the outline of a round mesh drawn coarser because it is small on screen: near
+    /// round shapes already stray this far at full detail.
+    /// </summary>
+    const float MaxOutlineErrorPixels = 2f;
+
+    static Mesh Detail(Mesh mesh, float radius, float distance, in PassSetup pass)
+    {
+        if (mesh.Coarser is null) return mesh;
+        var pixels = radius * pass.PixelsPerUnit / (pass.Perspective ? MathF.Max(distance, 1e-3f) : 1f);
+        return mesh.ForScreenSize(pixels, MaxOutlineErrorPixels);
     }
 
     void Add(in DrawItem item, long key)

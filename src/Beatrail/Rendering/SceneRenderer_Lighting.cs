@@ -17,6 +17,10 @@ public sealed partial class SceneRenderer
         public Vector3 Eye;
         public bool Mirrored;
         public Vector2 TargetSize;
+
+        /// <summary>Screen pixels per world unit at unit distance (perspective) or anywhere (orthographic).</summary>
+        public float PixelsPerUnit;
+        public bool Perspective;
         public Vector3 LightDir;
         public Vector3 LightColor;
         public Vector4 Fog;

@@ -18,6 +18,8 @@ public sealed partial class UiRenderer : IDisposable
     readonly GpuResources textures;
     readonly bool ownsTextures;
     readonly Shader shader;
+    readonly Shader imageShader;
+    Shader current;
     int height;
     int scissor = -2;
 
@@ -41,6 +43,7 @@ public sealed partial class UiRenderer : IDisposable
         fonts = prepared;
         fonts.UploadAtlases();
         shader = Raylib.LoadShaderFromMemory(null, UiFragmentShader);
+        imageShader = Raylib.LoadShaderFromMemory(null, ImageFragmentShader);
         LoadShine();
         SetSmoothing();
         if (World.Exists) UiSystem.Current.FontMetrics = fonts;
@@ -72,13 +75,14 @@ public sealed partial class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Raylib.BeginShaderMode(shader);
+        current = default;
         var items = ui.DrawList;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (!item.Visible || item.Color.A <= 0f || item.Graphic.IsDestroyed) continue;
             SetScissor(item.Clip, ui);
+            UseShader(item.Graphic is Text ? shader : imageShader);
             switch (item.Graphic)
             {
                 case Engine.UI.Image image when Shines(image):
@@ -97,9 +101,18 @@ public sealed partial class UiRenderer : IDisposable
         }
         SetScissor(-1, ui);
         textures.Profile?.Mark(PassTimes.Stage.Ui);
-        Raylib.EndShaderMode();
+        if (current.Id != 0) Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
         if (ownsTextures) textures.Sweep();
+    }
+
+    /// <summary>Images and texts take different shaders (see <see cref="ImageFragmentShader"/>); a change ends the batch.</summary>
+    void UseShader(Shader next)
+    {
+        if (next.Id == current.Id) return;
+        if (current.Id != 0) Raylib.EndShaderMode();
+        Raylib.BeginShaderMode(next);
+        current = next;
     }
 
     void SetScissor(int clip, UiSystem ui)
@@ -162,6 +175,7 @@ public sealed partial class UiRenderer : IDisposable
         fonts.Dispose();
         if (ownsTextures) textures.Dispose();
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(imageShader);
         if (shineShader.Id != 0) Raylib.UnloadShader(shineShader);
     }
 }

@@ -77,14 +77,12 @@ public sealed partial class UiRenderer
         var shine = new Vector4(material.GetFloat(PercentId), material.GetFloat(AngleId), material.GetFloat(WidthId) / 100f, 0f);
         var tint = material.GetColor(ShineColorId).ToVector4();
         Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
         Raylib.BeginShaderMode(shineShader);
         Raylib.SetShaderValue(shineShader, shineRect, &rect, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shineShader, shineParams, &shine, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shineShader, shineTint, &tint, ShaderUniformDataType.Vec4);
         DrawMesh(mesh, m, color);
         Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
-        Raylib.BeginShaderMode(shader);
+        Raylib.BeginShaderMode(current);
     }
 }

@@ -14,9 +14,8 @@ public sealed partial class UiRenderer
     ];
 
     /// <summary>
-    /// One shader for the whole UI, so drawing never switches shaders: texture coordinates from 2 up mark a
-    /// distance-field glyph (alpha 0.5 on the outline, the edge smoothed over about a screen pixel whatever the
-    /// scale); everything else is a plain textured, tinted quad.
+    /// Texts' shader: texture coordinates from 2 up mark a distance-field glyph (alpha 0.5 on the outline, the edge
+    /// smoothed over about a screen pixel whatever the scale); bitmap glyphs are plain textured, tinted quads.
     /// </summary>
     const string UiFragmentShader = """
         #version 330
@@ -28,8 +27,7 @@ public sealed partial class UiRenderer
         out vec4 finalColor;
         void main()
         {
-            // A branch, not a select: images skip the distance-field work, which software GL would otherwise do
-            // for every pixel. Each quad is all glyph or all image, so the derivatives stay well defined.
+            // Each quad is all distance field or all bitmap, so the derivatives stay well defined.
             if (fragTexCoord.x < 1.5)
             {
                 finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
@@ -42,6 +40,23 @@ public sealed partial class UiRenderer
             float perPixel = length(vec2(dFdx(d), dFdy(d)));
             float w = max(perPixel * smoothing, 1e-4);
             finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(-w, w, d + grow * 0.25 * perPixel)) * colDiffuse;
+        }
+        """;
+
+    /// <summary>
+    /// Images' shader. Software GL pays for both sides of a branch, so images drawn with the texts' shader would
+    /// pay for its distance-field lookup and derivatives too.
+    /// </summary>
+    const string ImageFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
         }
         """;
 

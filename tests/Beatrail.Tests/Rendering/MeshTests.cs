@@ -39,6 +39,75 @@ public class MeshTests
         Assert.Same(Mesh.Primitive(MeshKind.Torus), Mesh.Primitive(MeshKind.Torus));
     }
 
+    public static TheoryData<MeshKind> RoundPrimitives => [MeshKind.Sphere, MeshKind.Cylinder, MeshKind.Cone, MeshKind.Torus, MeshKind.Capsule];
+
+    [Theory]
+    [MemberData(nameof(RoundPrimitives))]
+    public void Round_primitives_carry_coarser_versions_of_the_same_shape(MeshKind kind)
+    {
+        var levels = new List<Mesh>();
+        for (var m = Mesh.Primitive(kind); m is not null; m = m.Coarser) levels.Add(m);
+        Assert.True(levels.Count >= 3, $"{kind}: {levels.Count} levels");
+        Assert.Equal(Mesh.Create(kind).TriangleCount, levels[0].TriangleCount);
+        for (var i = 1; i < levels.Count; i++)
+        {
+            var (fine, coarse) = (levels[i - 1], levels[i]);
+            Assert.Null(coarse.Validate());
+            Assert.Equal(kind, coarse.Kind);
+            Assert.True(coarse.TriangleCount < fine.TriangleCount);
+            Assert.True(coarse.OutlineError > fine.OutlineError);
+            Assert.Equal(fine.Bounds.Radius, coarse.Bounds.Radius, 2);
+        }
+    }
+
+    [Fact]
+    public void A_coarser_sphere_strays_inside_its_true_surface_by_at_most_its_outline_error()
+    {
+        for (var m = Mesh.Primitive(MeshKind.Sphere).Coarser; m is not null; m = m.Coarser)
+        {
+            var worst = 0f;
+            var (v, t) = (m.Vertices, m.Triangles);
+            for (var i = 0; i < t.Length; i += 3)
+            {
+                var (a, b, c) = (v[t[i]], v[t[i + 1]], v[t[i + 2]]);
+                foreach (var p in new[] { (a + b) * 0.5f, (b + c) * 0.5f, (a + c) * 0.5f })
+                    worst = MathF.Max(worst, 0.5f - p.Length());
+            }
+            Assert.InRange(worst / m.Bounds.Radius, 0f, m.OutlineError + 1e-4f);
+            // The error is the real one, not a loose bound that would keep shapes finer than they need to be.
+            Assert.True(worst / m.Bounds.Radius > m.OutlineError * 0.5f);
+        }
+    }
+
+    [Theory]
+    [InlineData(10000f, 0)]
+    [InlineData(60f, 0)]
+    [InlineData(30f, 1)]
+    [InlineData(15f, 1)]
+    [InlineData(10f, 2)]
+    [InlineData(0f, 2)]
+    public void The_coarsest_version_within_the_allowed_outline_error_is_drawn(float radiusPixels, int level)
+    {
+        var mesh = Mesh.Primitive(MeshKind.Sphere);
+        var expected = mesh;
+        for (var i = 0; i < level; i++) expected = expected.Coarser!;
+        Assert.Same(expected, mesh.ForScreenSize(radiusPixels, 1f));
+        // At the edge the coarser one is good enough.
+        var coarser = mesh.Coarser!;
+        Assert.Same(coarser, mesh.ForScreenSize(1f / coarser.OutlineError, 1f));
+    }
+
+    [Theory]
+    [InlineData(MeshKind.Cube)]
+    [InlineData(MeshKind.Plane)]
+    [InlineData(MeshKind.Quad)]
+    public void Flat_faced_primitives_have_no_coarser_version(MeshKind kind)
+    {
+        var mesh = Mesh.Primitive(kind);
+        Assert.Null(mesh.Coarser);
+        Assert.Same(mesh, mesh.ForScreenSize(0f, 1f));
+    }
+
     [Fact]
     public void Bad_geometry_is_refused_with_the_reason()
     {

@@ -1,0 +1,24 @@
+using System.Runtime.InteropServices;
+
+namespace Beatrail.Bench.Window;
+
+/// <summary>
+/// CPU time of the whole process, every thread (the software rasteriser's included): under a loaded machine a
+/// steadier yardstick of the work a frame takes than its wall time.
+/// </summary>
+static partial class ProcessCpu
+{
+    const int ProcessCpuClock = 2;
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    public static double Milliseconds() => ClockGetTime(ProcessCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
+}
