@@ -33,6 +33,7 @@ public static partial class RaylibHost
         StartupTrace.Listen();
         using var windowOpen = new ManualResetEventSlim();
         var booting = StartWhileWindowOpens(options, windowOpen);
+        var pulse = Task.Run(() => AudioDeviceFactory.OpenPulse(() => MonotonicClock.Seconds));
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Beatrail");
@@ -49,13 +50,14 @@ public static partial class RaylibHost
         }
         catch
         {
+            pulse.GetAwaiter().GetResult().Device?.Dispose();
             Raylib.CloseWindow();
             throw;
         }
         using var session = booted.Session;
         AnalyticsUtility.AdoptCallingThread();
         StartupTrace.Mark("game handed to the window");
-        using var audio = AudioSystem.Start(session.World, AudioDeviceFactory.Create(() => MonotonicClock.Seconds));
+        using var audio = AudioSystem.Start(session.World, AudioDeviceFactory.Create(() => MonotonicClock.Seconds, pulse.GetAwaiter().GetResult()));
         StartupTrace.Mark("audio device");
         var scene = new SceneRenderer(RenderWorld.Current) { Background = new RlColor(12, 14, 28, 255) };
         StartupTrace.Mark("scene renderer");

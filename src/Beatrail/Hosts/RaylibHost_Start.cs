@@ -8,7 +8,8 @@ namespace Beatrail.Hosts;
 
 // Start-up while the window opens: opening it (display connection, GL context, shaders) is the longest single
 // step of a launch and needs none of the game, so the game is booted, its fonts read, and its first frames stepped
-// on a worker meanwhile. The window's thread takes the world over once both are done.
+// on a worker meanwhile (and the sound server is reached on another). The window's thread takes the world over once
+// both are done.
 public static partial class RaylibHost
 {
     /// <summary>
