@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Beatrail.Diagnostics.StartupTrace.Mark("main entered");
         Options options;
         try
         {

@@ -12,7 +12,8 @@ static class GameChild
     const int PollMs = 50;
     const int TailLines = 12;
 
-    public static ChildOutcome Run(ProcessStartInfo info, TimeSpan timeout, Action<double>? whileRunning = null)
+    /// <param name="errorLine">Sees every line the child writes to stderr (on a reader thread).</param>
+    public static ChildOutcome Run(ProcessStartInfo info, TimeSpan timeout, Action<double>? whileRunning = null, Action<string>? errorLine = null)
     {
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
@@ -24,6 +25,7 @@ static class GameChild
         child.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is not { Length: > 0 } line) return;
+            errorLine?.Invoke(line);
             lock (tail)
             {
                 tail.Enqueue(line);

@@ -34,7 +34,9 @@ sealed class WindowProbe
     readonly List<double> bareCpu = new(1 << 16);
     double cpuMark = double.NaN;
     double firstFrame = double.NaN;
+    double ready = double.NaN;
     double playable = double.NaN;
+    double songUnderWay = double.NaN;
     double steadyFrom = double.NaN;
     long threadBytes;
     long totalBytes;
@@ -82,9 +84,13 @@ sealed class WindowProbe
         if (double.IsNaN(firstFrame)) firstFrame = now;
         var thread = GC.GetAllocatedBytesForCurrentThread();
         var total = GC.GetTotalAllocatedBytes(precise: false);
-        var run = BaseGameController.theCtrl is GameControllerForRuntime { CurrentRun: not null };
+        var ctrl = BaseGameController.theCtrl as GameControllerForRuntime;
+        var run = ctrl is { CurrentRun: not null };
+        // Prepared and idle, or already started by the command line's song: a tap in the next frame is acted on.
+        if (double.IsNaN(ready) && (run || ctrl is { ready: true, Playing: false, IsLoadingSong: false })) ready = now;
         if (run && double.IsNaN(playable)) playable = now;
         var playing = run && AudioUtility.IsPlaying;
+        if (playing && double.IsNaN(songUnderWay)) songUnderWay = now;
         if (!playing && steadyFrames > 0) steadyFrom = double.PositiveInfinity;
         if (playing && double.IsNaN(steadyFrom)) steadyFrom = now + SettleSeconds;
         if (types is not null) types.Counting = playing && now >= steadyFrom;
@@ -142,7 +148,9 @@ sealed class WindowProbe
         var lines = new List<string>
         {
             Line("firstFrame", firstFrame),
+            Line("ready", ready),
             Line("playable", playable),
+            Line("songUnderWay", songUnderWay),
             Line("steadyFrames", measured),
             Line("threadBytes", steadyThreadBytes),
             Line("totalBytes", steadyTotalBytes),

@@ -41,13 +41,14 @@ sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] 
 
 /// <summary>
 /// Runs the built game in a window of the bench's own Xvfb, its sound on the bench's own PulseAudio null sink,
-/// with the probe inside it, and hands back what the probe and the process itself showed.
+/// with the probe inside it, and hands back what the probe and the process itself showed. Given an error-line
+/// observer, the child also traces its start-up steps to it.
 /// </summary>
 static class ProbeRun
 {
     const double StartupAllowanceSeconds = 120;
 
-    public static (ChildOutcome Outcome, ProbeFigures? Figures) Play(ChildTarget target, string song, string dataDir, string name, IReadOnlyList<string> extra, bool bare, bool types = false, bool passes = false)
+    public static (ChildOutcome Outcome, ProbeFigures? Figures) Play(ChildTarget target, string song, string dataDir, string name, IReadOnlyList<string> extra, bool bare, bool types = false, bool passes = false, Action<string>? errorLine = null)
     {
         var probeFile = Path.Combine(dataDir, name + ".probe");
         File.Delete(probeFile);
@@ -58,7 +59,8 @@ static class ProbeRun
         if (types) info.Environment[WindowProbe.TypesVariable] = "1";
         if (passes) info.Environment[WindowProbe.PassesVariable] = "1";
         var score = Beatrail.Music.Scores.ScoreParser.Load(Path.Combine(target.ContentRoot, "songs", song + ".score"));
-        var outcome = GameChild.Run(info, TimeSpan.FromSeconds(score.RenderSeconds + StartupAllowanceSeconds));
+        if (errorLine is not null) info.Environment[Beatrail.Diagnostics.StartupTrace.Variable] = "1";
+        var outcome = GameChild.Run(info, TimeSpan.FromSeconds(score.RenderSeconds + StartupAllowanceSeconds), errorLine: errorLine);
         return (outcome, File.Exists(probeFile) ? ProbeFigures.Load(probeFile) : null);
     }
 

@@ -4,16 +4,18 @@ using Beatrail.Bench.Sync;
 namespace Beatrail.Bench.Window;
 
 /// <summary>
-/// The built game in a real window, playing a song under auto-play: start-up to the first playable frame with the
-/// song's audio already cached, managed bytes allocated per steady frame, and the working set.
+/// The built game in a real window, playing a song under auto-play: start-up with the song's audio already cached
+/// (spawn to the first frame on screen, to the first frame whose prepared run a tap would start, to the song under
+/// way), managed bytes allocated per steady frame, and the working set. The goal is on the middle one: the first
+/// frame at which the player's input is acted on.
 /// </summary>
 static class WindowFigures
 {
-    const double GoalStartupMs = 1000;
+    internal const double GoalStartupMs = 1000;
     const double GoalWorkingSetMb = 250;
     const string WarmFrames = "120";
 
-    [BenchCommand("window-figures", "window run: start-up to playable (audio cached), bytes per steady frame, working set [--song NAME] [--game DLL] [--types] (goals <= 1 s, 0, <= 250 MB)")]
+    [BenchCommand("window-figures", "window run: start-up to playable (audio cached), bytes per steady frame, working set [--song NAME] [--game DLL] [--types] [--trace] [--launches N] (goals <= 1 s, 0, <= 250 MB)")]
     public static int Run(string[] args)
     {
         var song = Option(args, "--song") ?? "FirstHop";
@@ -25,8 +27,10 @@ static class WindowFigures
             Console.Error.WriteLine($"window-figures: warming the caches with {song} ...");
             var (warm, _) = ProbeRun.Play(target, song, dataDir, "warm", ["--frames", WarmFrames], bare: false);
             if (warm.ExitCode != 0) return Fail($"warm-up run exited {warm.ExitCode}: {warm.ErrorTail}");
+            Action<string>? trace = args.Contains("--trace") ? TraceLine : null;
+            if (Option(args, "--launches") is { } launches) return StartupLaunches.Run(target, song, dataDir, launches, trace);
             Console.Error.WriteLine($"window-figures: playing {song} ...");
-            var (run, probe) = ProbeRun.Play(target, song, dataDir, "measured", [], bare: false, types: args.Contains("--types"));
+            var (run, probe) = ProbeRun.Play(target, song, dataDir, "measured", [], bare: false, types: args.Contains("--types"), errorLine: trace);
             if (run.ExitCode != 0 || probe is null) return Fail($"measured run exited {run.ExitCode}: {run.ErrorTail}");
             Print(song, run, probe);
             return 0;
@@ -35,26 +39,33 @@ static class WindowFigures
 
     static void Print(string song, ChildOutcome run, ProbeFigures p)
     {
-        var startup = (p["playable"] - run.SpawnedAt) * 1000;
-        var first = (p["firstFrame"] - run.SpawnedAt) * 1000;
+        double Since(string moment) => (p[moment] - run.SpawnedAt) * 1000;
+        var startup = Since("ready");
         var frames = p["steadyFrames"];
         var perFrame = frames > 0 ? p["threadBytes"] / frames : double.NaN;
         var allThreads = frames > 0 ? p["totalBytes"] / frames : double.NaN;
         var peakMb = run.PeakKb / 1024.0;
         Console.WriteLine();
         Console.WriteLine($"Window figures: {song} under auto-play, 540x960 window on Xvfb, private PulseAudio null sink, song audio cached");
-        Console.WriteLine(Invariant($"start-up (process spawned -> first frame of the run under way): {startup:F0} ms (first frame on screen at {first:F0} ms); goal <= {GoalStartupMs} ms: {Verdict(startup <= GoalStartupMs)}"));
+        Console.WriteLine(Invariant($"start-up, ms after the process was spawned: first frame on screen {Since("firstFrame"):F0}; run ready for input {startup:F0}; song under way {Since("songUnderWay"):F0}"));
+        Console.WriteLine(Invariant($"  goal: ready for input <= {GoalStartupMs} ms: {Verdict(startup <= GoalStartupMs)}"));
         Console.WriteLine(Invariant($"steady frames: {frames:F0}; managed bytes per frame, main thread: {perFrame:F1} (frames allocating: {p["allocatingFrames"]:F0}, worst frame {p["worstFrameBytes"]:F0} B); all threads: {allThreads:F1}; gen-0 collections: {p["gen0"]:F0}; goal 0: {Verdict(p["threadBytes"] == 0)}"));
         foreach (var t in p.Types) Console.WriteLine($"  allocation samples (about one per 100 kB): {t}");
         foreach (var f in p.AllocatingFrames) Console.WriteLine($"  allocating {f}");
         Console.WriteLine(Invariant($"working set: peak resident {peakMb:F0} MB (VmHWM), steady {p["workingSet"] / 1048576:F0} MB; goal <= {GoalWorkingSetMb} MB: {Verdict(peakMb <= GoalWorkingSetMb)}"));
     }
 
-    static string Verdict(bool met) => met ? "met" : "NOT met";
+    // The child's start-up trace, shown as it comes (the process clock's zero is the child's own start, not the spawn).
+    static void TraceLine(string line)
+    {
+        if (line.StartsWith("startup ", StringComparison.Ordinal)) Console.Error.WriteLine("  " + line);
+    }
 
-    static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+    internal static string Verdict(bool met) => met ? "met" : "NOT met";
 
-    static int Fail(string why)
+    internal static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    internal static int Fail(string why)
     {
         Console.Error.WriteLine($"window-figures: {why}");
         return 1;

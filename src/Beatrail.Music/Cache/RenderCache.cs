@@ -44,14 +44,29 @@ public sealed class RenderCache
     }
 
     /// <summary>SHA-256 of the normalised score text and the synthesiser version, as 64 hex digits.</summary>
-    public static string KeyOf(Score score) =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(score.NormalisedText + "\n" + SongRenderer.SynthVersion)));
+    public static string KeyOf(Score score) => KeyOfNormalised(score.NormalisedText);
+
+    /// <summary>The key of score text before it is parsed: the same as <see cref="KeyOf(Score)"/> of its parse.</summary>
+    public static string KeyOfText(string scoreText) => KeyOfNormalised(Score.Normalise(scoreText));
+
+    static string KeyOfNormalised(string normalised) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(normalised + "\n" + SongRenderer.SynthVersion)));
 
     /// <summary>The song's audio file, rendered first if it is missing or damaged. Counts as a play. Checking the file
     /// and any rendering run on a worker thread; asking again for a song in progress joins the same task.</summary>
-    public Task<CachedSong> GetAsync(Score score, IProgress<double>? progress = null, CancellationToken cancel = default)
+    public Task<CachedSong> GetAsync(Score score, IProgress<double>? progress = null, CancellationToken cancel = default) =>
+        Get(KeyOf(score), () => score, progress, cancel);
+
+    /// <summary>
+    /// As <see cref="GetAsync(Score, IProgress{double}?, CancellationToken)"/> for score text not parsed yet: a song
+    /// already cached is handed back as it is, and <paramref name="parse"/> (whose errors the task carries) runs only
+    /// when the song has to be rendered. Parsing costs more than reading the cached file, so a launch skips it.
+    /// </summary>
+    public Task<CachedSong> GetAsync(string scoreText, Func<Score> parse, IProgress<double>? progress = null, CancellationToken cancel = default) =>
+        Get(KeyOfText(scoreText), parse, progress, cancel);
+
+    Task<CachedSong> Get(string key, Func<Score> score, IProgress<double>? progress, CancellationToken cancel)
     {
-        string key = KeyOf(score);
         lock (gate)
         {
             if (inFlight.TryGetValue(key, out var running)) return running;
@@ -72,7 +87,7 @@ public sealed class RenderCache
         }
     }
 
-    CachedSong Fetch(Score score, string key, IProgress<double>? progress, CancellationToken cancel)
+    CachedSong Fetch(Func<Score> score, string key, IProgress<double>? progress, CancellationToken cancel)
     {
         string path = PathOf(folder, key);
         try
@@ -87,7 +102,7 @@ public sealed class RenderCache
                 return new CachedSong(key, path, true) { Audio = audio };
             }
             lock (gate) Discard(key);
-            return RenderAndStore(score, key, path, progress, cancel);
+            return RenderAndStore(score(), key, path, progress, cancel);
         }
         finally
         {

@@ -5,16 +5,9 @@ namespace Beatrail.Music.Timeline;
 
 /// <summary>Timelines as JSON, as level maps carry them: clip name, sample rate, length and tracks of events whose
 /// payload is written as one of "int", "float" or "text".</summary>
-public static class KoreographyJson
+public static partial class KoreographyJson
 {
-    static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-        WriteIndented = false,
-    };
-
-    public static string Serialize(Koreography k) => JsonSerializer.Serialize(ToDto(k), Options);
+    public static string Serialize(Koreography k) => JsonSerializer.Serialize(ToDto(k), TimelineJson.Default.TimelineDto);
 
     /// <summary>Reads a timeline; throws <see cref="InvalidDataException"/> saying which track and event are wrong.</summary>
     public static Koreography Deserialize(string json)
@@ -22,7 +15,7 @@ public static class KoreographyJson
         TimelineDto? dto;
         try
         {
-            dto = JsonSerializer.Deserialize<TimelineDto>(json, Options);
+            dto = JsonSerializer.Deserialize(json, TimelineJson.Default.TimelineDto);
         }
         catch (JsonException e)
         {
@@ -70,6 +63,11 @@ public static class KoreographyJson
             }).ToList(),
         }).ToList(),
     };
+
+    // Generated at build time: every level's load reads a timeline, and reflection would make the first one slow.
+    [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+    [JsonSerializable(typeof(TimelineDto))]
+    sealed partial class TimelineJson : JsonSerializerContext;
 
     sealed class TimelineDto
     {

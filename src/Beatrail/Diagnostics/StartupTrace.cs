@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime;
 using Beatrail.Game.Run;
 
 namespace Beatrail.Diagnostics;
@@ -21,7 +22,13 @@ public static class StartupTrace
 
     public static void Mark(string step)
     {
-        if (Enabled) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup {MonotonicClock.Milliseconds,8:F1} ms  {step} (heap {GC.GetTotalMemory(false) >> 20} MB, resident {Environment.WorkingSet >> 20} MB)"));
+        if (Enabled) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup {MonotonicClock.Milliseconds,8:F1} ms  {step} (heap {GC.GetTotalMemory(false) >> 20} MB, resident {Environment.WorkingSet >> 20} MB, jitted {JitInfo.GetCompiledMethodCount()} in {JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms)"));
+    }
+
+    /// <summary>The game's own steps (tables, level, song...) go into the trace too.</summary>
+    public static void Listen()
+    {
+        if (Enabled) StartupSteps.Listener = static step => Mark("  game: " + step);
     }
 
     static bool runSeen;

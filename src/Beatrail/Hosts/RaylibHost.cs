@@ -30,21 +30,10 @@ public static partial class RaylibHost
     public static int Run(Options options)
     {
         StartupTrace.Mark("host entered");
-        // Nothing of the game's start or of the fonts' reading needs the window: both run on a worker while it opens.
-        var booting = Task.Run(() =>
-        {
-            var started = new Session(options, headless: false);
-            StartupTrace.Mark("session (game booted)");
-            try
-            {
-                return (Session: started, Fonts: UiRenderer.PrepareFonts(Resources.ContentRoot, started.DataDir));
-            }
-            catch
-            {
-                started.Dispose();
-                throw;
-            }
-        });
+        StartupTrace.Listen();
+        using var windowOpen = new ManualResetEventSlim();
+        var booting = StartWhileWindowOpens(options, windowOpen);
+        var pulse = Task.Run(() => AudioDeviceFactory.OpenPulse(() => MonotonicClock.Seconds));
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Beatrail");
@@ -53,6 +42,7 @@ public static partial class RaylibHost
         // Pacing is ours, so the frame time we report is the work of a frame, not the wait for the next one.
         Raylib.SetTargetFPS(0);
         StartupTrace.Mark("window open");
+        windowOpen.Set();
         (Session Session, FontLibrary Fonts) booted;
         try
         {
@@ -60,13 +50,14 @@ public static partial class RaylibHost
         }
         catch
         {
+            pulse.GetAwaiter().GetResult().Device?.Dispose();
             Raylib.CloseWindow();
             throw;
         }
         using var session = booted.Session;
         AnalyticsUtility.AdoptCallingThread();
-        StartupTrace.Mark("fonts prepared");
-        using var audio = AudioSystem.Start(session.World, AudioDeviceFactory.Create(() => MonotonicClock.Seconds));
+        StartupTrace.Mark("game handed to the window");
+        using var audio = AudioSystem.Start(session.World, AudioDeviceFactory.Create(() => MonotonicClock.Seconds, pulse.GetAwaiter().GetResult()));
         StartupTrace.Mark("audio device");
         var scene = new SceneRenderer(RenderWorld.Current) { Background = new RlColor(12, 14, 28, 255) };
         StartupTrace.Mark("scene renderer");

@@ -65,15 +65,26 @@ public sealed class Session : IDisposable
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Frames the world has stepped, shown or not.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>True once the frame limit is reached or the game asked to quit.</summary>
-    public bool Finished => Application.QuitRequested || (Options.Frames is int n && Frames >= n);
+    /// <summary>Frames stepped before there was a window to show them (start-up runs ahead while it opens).</summary>
+    public int UnshownFrames { get; private set; }
+
+    /// <summary>True once the frame limit (of shown frames) is reached or the game asked to quit.</summary>
+    public bool Finished => Application.QuitRequested || (Options.Frames is int n && Frames - UnshownFrames >= n);
 
     public void Step(float delta, double realtime)
     {
         World.Step(delta, realtime);
         Frames++;
+    }
+
+    /// <summary>A frame that no window will show.</summary>
+    public void StepUnshown(float delta, double realtime)
+    {
+        Step(delta, realtime);
+        UnshownFrames++;
     }
 
     /// <summary>Ends the session: the world hears it is quitting (last commit), then the report is written.</summary>

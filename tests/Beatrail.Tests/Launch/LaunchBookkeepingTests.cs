@@ -113,6 +113,23 @@ public class LaunchBookkeepingTests
         Assert.False(Screen.MultiTouchEnabled);
     }
 
+    [Fact]
+    public void Frame_rate_target_follows_a_display_rate_learnt_after_start_up_unless_set_since()
+    {
+        using var game = new GameHarness(Day1);
+        // The window host starts the game before its window can tell the display's rate.
+        game.BeforeFirstFrame = () => Screen.RefreshRate = 0;
+        game.Launch();
+        Assert.Equal(60, Application.TargetFrameRate);
+        Screen.RefreshRate = 144;
+        game.Frame();
+        Assert.Equal(144, Application.TargetFrameRate);
+        Application.TargetFrameRate = 50;
+        Screen.RefreshRate = 120;
+        game.Frame();
+        Assert.Equal(50, Application.TargetFrameRate);
+    }
+
     /// <summary>Writes a string value into prefs.json by hand, as a player editing the file would.</summary>
     internal static void EditPrefs(GameHarness game, string key, string value)
     {

@@ -55,6 +55,33 @@ public sealed class RenderCacheTests : IDisposable
         Assert.NotEqual(RenderCache.KeyOf(a), RenderCache.KeyOf(c));
     }
 
+    [Fact]
+    public async Task ScoreTextIsParsedOnlyWhenItsSongMustBeRendered()
+    {
+        const string text = "musicPath T\r\nid 7\ntempo 100\nsection verse 1-1\n";
+        var parses = 0;
+        Score Parse()
+        {
+            parses++;
+            return ScoreParser.Parse(text, "t.score");
+        }
+        Assert.Equal(RenderCache.KeyOf(Parse()), RenderCache.KeyOfText(text));
+        var first = await Cache().GetAsync(text, Parse);
+        var second = await Cache().GetAsync(text, Parse);
+        Assert.Equal((false, true), (first.FromCache, second.FromCache));
+        Assert.Equal(first.Path, second.Path);
+        Assert.Equal((2, 1), (parses, renders));
+    }
+
+    [Fact]
+    public async Task BadScoreTextFailsTheFetchWhenItMustBeRendered()
+    {
+        const string text = "musicPath X\nno-such-directive\n";
+        await Assert.ThrowsAsync<ScoreException>(() => Cache().GetAsync(text, () => ScoreParser.Parse(text, "x.score")));
+        Assert.Equal(0, renders);
+        Assert.Empty(Cache().Entries);
+    }
+
     public static TheoryData<string> Damages => ["truncate", "flip", "garbage", "empty"];
 
     [Theory]

@@ -51,13 +51,23 @@ public sealed partial class GameControllerForRuntime
         // Done is looked at every frame, so a quick load is not held back; the bar moves every tenth of a second.
         var nextReport = 0f;
         MapData? built = null;
+        var screensPrepared = false;
         while (!op.IsDone)
         {
-            // The map comes first: the level is built while the song's audio is still being read.
-            if (built is null && op.Map is { } early)
+            // While the map and the song are read, the screens are made and then the level from the map, a frame
+            // each: the set-up left for when the song is in is then short.
+            if (!screensPrepared)
+            {
+                screensPrepared = true;
+                PrepareScreens();
+                StartupSteps.Mark("screens prepared");
+            }
+            else if (built is null && op.Map is { } early)
             {
                 built = early;
+                StartupSteps.Mark("map read");
                 BuildLevel(early);
+                StartupSteps.Mark("level built");
             }
             if (Time.UnscaledElapsed >= nextReport)
             {
@@ -72,6 +82,7 @@ public sealed partial class GameControllerForRuntime
             LoadFailed(musicPath, op.Error ?? "unknown failure");
             yield break;
         }
+        StartupSteps.Mark("song read");
         if (built != asset.Map) BuildLevel(asset.Map);
         LoadingUIPanel.Instance?.Progress(1f);
         LoadFinish(asset);
@@ -120,13 +131,16 @@ public sealed partial class GameControllerForRuntime
     {
         RunServices.State.LastLevelRuntime = MusicPath.Length > 0 ? MusicPath : asset.Map.musicPath;
         InitUIRoot();
+        StartupSteps.Mark("UI root");
         IsLoadingSong = false;
         InitSong(asset);
         InitGame();
+        StartupSteps.Mark("run set up");
         StartCoroutine(InitRole());
         Resources.UnloadUnusedAssets();
         IfiniteMode = false;
         TrimMemory();
+        StartupSteps.Mark("memory trimmed");
     }
 
     /// <summary>
@@ -137,6 +151,13 @@ public sealed partial class GameControllerForRuntime
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <summary>The UI root and the in-run display, made ahead of the rest of the set-up (hidden, as the set-up starts them).</summary>
+    void PrepareScreens()
+    {
+        InitUIRoot();
+        RunServices.Display.Hide();
     }
 
     /// <summary>The screens' UI root, made once (under the first scene's screen canvas) and given this controller.</summary>

@@ -47,6 +47,7 @@ public sealed partial class GameControllerForRuntime
         RunServices.Display.HPInit(hp, 0);
         RefreshUserDelayTime();
         ready = true;
+        StartupSteps.Mark("character placed: run prepared");
         Prepared?.Invoke(this);
     }
 

@@ -80,6 +80,7 @@ public sealed partial class GameManager : Behaviour
 
     public void OnAAInitCompleted()
     {
+        StartupSteps.Mark("asset catalogue ready");
         if (AAManager.Instance is { } aa) aa.onAAInitCompleted -= OnAAInitCompleted;
         InitDataTables();
     }
@@ -98,6 +99,7 @@ public sealed partial class GameManager : Behaviour
             return;
         }
         dataTableFlag = false;
+        StartupSteps.Mark("tables read");
     }
 
     protected override void Update()

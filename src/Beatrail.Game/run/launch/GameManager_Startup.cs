@@ -22,6 +22,7 @@ public sealed partial class GameManager
             return;
         }
         store.InitData();
+        StartupSteps.Mark("player state loaded");
         InitSDK();
         SceneFlow?.HideInit();
         if (store.ExternalGuide != 0)
@@ -38,6 +39,7 @@ public sealed partial class GameManager
             AnalyticsUtility.Track_Level_In(store.GuideMusicName, isDayNew, "guide", "Normal");
         }
         GotoLevel();
+        StartupSteps.Mark("level scene asked for");
     }
 
     /// <summary>The launch's user properties and its "Login" event.</summary>

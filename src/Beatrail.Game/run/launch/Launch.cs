@@ -37,6 +37,10 @@ public sealed class Launch : Behaviour
 
     private double dtInSeconds;
 
+    /// <summary>The display rate the frame-rate target was last worked out from, and that target (-1 before Init).</summary>
+    private int rateSeen = -1;
+    private int targetSet = -1;
+
     public bool IsDebug => isDebug;
 
     public bool Auto => auto;
@@ -68,11 +72,26 @@ public sealed class Launch : Behaviour
     {
         Screen.MultiTouchEnabled = false;
         // Sound keeps playing regardless on the desktop: there is no silent switch to ask.
-        Application.TargetFrameRate = TargetFrameRateFor(Screen.RefreshRate);
+        ApplyFrameRate();
         AnalyticsUtility.StartManually();
         GameManager.AdsStartup?.Init();
         GameManager.Instance?.Init();
         Utilitys.Init();
+        StartupSteps.Mark("launch initialised");
+    }
+
+    // The display's rate may be learnt after Init (the game starts while its window opens) or change (the window
+    // moves to another monitor): the rule follows it, unless something else has set a target since.
+    protected override void Update()
+    {
+        if (rateSeen >= 0 && Screen.RefreshRate != rateSeen && Application.TargetFrameRate == targetSet) ApplyFrameRate();
+    }
+
+    private void ApplyFrameRate()
+    {
+        rateSeen = Screen.RefreshRate;
+        targetSet = TargetFrameRateFor(rateSeen);
+        Application.TargetFrameRate = targetSet;
     }
 
     /// <summary>60 for a 30 Hz display and for one whose rate is unknown (0); otherwise the display's rate.</summary>

@@ -75,6 +75,12 @@ public sealed class RunStarter : Behaviour
 {
     bool armed;
 
+    /// <summary>
+    /// The current level's run is prepared and waits for its start (a tap, the home screen, or the command line's
+    /// song on the next frame): start-up is over and what comes next needs the player's window and sound.
+    /// </summary>
+    public static bool RunWaiting => GameControllerForRuntime.Instance is { ready: true, Playing: false, IsLoadingSong: false };
+
     protected override void OnEnable() => GameControllerForRuntime.Prepared += OnPrepared;
 
     protected override void OnDisable() => GameControllerForRuntime.Prepared -= OnPrepared;

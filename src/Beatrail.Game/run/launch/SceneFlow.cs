@@ -83,6 +83,7 @@ public sealed class SceneFlow : ISceneFlow
             Log.Error($"Level scene \"{scene}\" has no run controller");
             return;
         }
+        StartupSteps.Mark("level scene in");
         ctrl.Initialize();
     }
 

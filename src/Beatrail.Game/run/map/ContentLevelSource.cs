@@ -51,11 +51,12 @@ public sealed class ContentLevelSource(string dataFolder) : ILevelSource
     {
         try
         {
+            // The song's audio is fetched while the map is read: neither needs the other.
+            var song = FetchSong(File.ReadAllText(scoreFile), Path.GetFileName(scoreFile), musicPath, op);
             var map = MapDataJson.Deserialize(File.ReadAllText(mapFile), MapPath(musicPath));
             op.MapReady(map);
             op.Report(MapShare);
-            var score = ScoreParser.Parse(File.ReadAllText(scoreFile), Path.GetFileName(scoreFile));
-            var clip = Song(score, musicPath, op);
+            var clip = song();
             op.Succeed(new LevelAsset(map, new MusicTimeline(musicPath, clip, Tracks(map.koreography))));
         }
         catch (Exception e) when (e is MapFormatException or ScoreException or IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
@@ -64,22 +65,26 @@ public sealed class ContentLevelSource(string dataFolder) : ILevelSource
         }
     }
 
-    AudioClip Song(Score score, string musicPath, LevelLoad op)
+    /// <summary>Starts fetching the song's audio; the returned call waits for it. The score is parsed only if it must be rendered.</summary>
+    Func<AudioClip> FetchSong(string scoreText, string fileName, string musicPath, LevelLoad op)
     {
-        var key = RenderCache.KeyOf(score);
+        var key = RenderCache.KeyOfText(scoreText);
         lock (gate)
         {
-            if (lastSong is { } last && last.Key == key) return last.Clip;
+            if (lastSong is { } last && last.Key == key) return () => last.Clip;
             cache ??= new RenderCache(dataFolder);
         }
         var progress = new Progress(p => op.Report(MapShare + (1f - MapShare) * 0.95f * (float)p));
-        var cached = cache.GetAsync(score, progress).GetAwaiter().GetResult();
-        var pcm = cached.Load();
-        if (pcm.Channels != 2) throw new InvalidDataException($"{musicPath}: the cached song is not stereo");
-        // Kept as the 16-bit samples it was cached as: half the memory of floats, and no conversion to wait for.
-        var clip = AudioClip.Wrap16(musicPath, pcm.Samples, pcm.SampleRate);
-        lock (gate) lastSong = (key, clip);
-        return clip;
+        var fetch = cache.GetAsync(scoreText, () => ScoreParser.Parse(scoreText, fileName), progress);
+        return () =>
+        {
+            var pcm = fetch.GetAwaiter().GetResult().Load();
+            if (pcm.Channels != 2) throw new InvalidDataException($"{musicPath}: the cached song is not stereo");
+            // Kept as the 16-bit samples it was cached as: half the memory of floats, and no conversion to wait for.
+            var clip = AudioClip.Wrap16(musicPath, pcm.Samples, pcm.SampleRate);
+            lock (gate) lastSong = (key, clip);
+            return clip;
+        };
     }
 
     static IReadOnlyList<MusicEventTrack> Tracks(Koreography? kore)
