@@ -114,6 +114,8 @@ public sealed partial class SceneRenderer
                     break;
             }
         }
+        // Renderers switched off at load are not in the list; one spare variant a frame covers them.
+        shaders.WarmOne(fog);
     }
 
     /// <summary>

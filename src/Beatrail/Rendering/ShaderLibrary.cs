@@ -30,13 +30,46 @@ sealed class ShaderLibrary : IDisposable
     public SurfaceShader Get(ShaderFamily family, int fog, bool pointLights, bool textured, bool vertexColors)
     {
         pointLights &= family is ShaderFamily.Lit or ShaderFamily.LitReflect;
-        var i = ((((int)family * FogModes + fog) * 2 + (pointLights ? 1 : 0)) * 2 + (textured ? 1 : 0)) * 2 + (vertexColors ? 1 : 0);
+        var i = Index(family, fog, pointLights, textured, vertexColors);
         if (cache[i] is { } shader) return shader;
         shader = cache[i] = Create(family, fog, pointLights, textured, vertexColors);
         // Lit variants come in pairs, with and without point lights: objects change over as a light comes near,
         // and that must not compile a shader in the middle of a run.
         if (family is ShaderFamily.Lit or ShaderFamily.LitReflect) Get(family, fog, !pointLights, textured, vertexColors);
         return shader;
+    }
+
+    static int Index(ShaderFamily family, int fog, bool pointLights, bool textured, bool vertexColors) =>
+        ((((int)family * FogModes + fog) * 2 + (pointLights ? 1 : 0)) * 2 + (textured ? 1 : 0)) * 2 + (vertexColors ? 1 : 0);
+
+    /// <summary>What a scene's meshes, sparks and trails can ask for (mirror floors are found on their renderers).</summary>
+    static readonly (ShaderFamily Family, bool Textured, bool VertexColors)[] common =
+    [
+        .. from f in new[] { ShaderFamily.Lit, ShaderFamily.Unlit, ShaderFamily.Emissive, ShaderFamily.Additive }
+           from t in new[] { false, true }
+           from v in new[] { false, true }
+           select (f, t, v),
+        (ShaderFamily.Strip, true, true),
+        (ShaderFamily.StripAdditive, true, true),
+    ];
+
+    int warmedFogs;
+
+    /// <summary>
+    /// Compiles one variant of this fog mode that none has asked for yet, so an effect first shown mid-run (a glow
+    /// switched on at the first Perfect) finds its shader made; false once all are.
+    /// </summary>
+    public bool WarmOne(int fog)
+    {
+        if ((warmedFogs & (1 << fog)) != 0) return false;
+        foreach (var (family, textured, colors) in common)
+        {
+            if (cache[Index(family, fog, false, textured, colors)] is not null) continue;
+            Get(family, fog, false, textured, colors);
+            return true;
+        }
+        warmedFogs |= 1 << fog;
+        return false;
     }
 
     static SurfaceShader Create(ShaderFamily family, int fog, bool points, bool textured, bool vertexColors)
@@ -72,5 +105,6 @@ sealed class ShaderLibrary : IDisposable
     {
         foreach (var s in cache) s?.Dispose();
         Array.Clear(cache);
+        warmedFogs = 0;
     }
 }
