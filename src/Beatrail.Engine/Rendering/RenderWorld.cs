@@ -87,6 +87,7 @@ public sealed partial class RenderWorld
     {
         if (r.RegistrySlot >= 0) return;
         r.RegistrySlot = renderers.Count;
+        r.Registry = this;
         renderers.Add(r);
         if (r is ParticleSystem ps) particleSystems.Add(ps);
         else if (r is TrailRenderer tr) trails.Add(tr);
@@ -95,13 +96,14 @@ public sealed partial class RenderWorld
     internal void Remove(Renderer r)
     {
         var slot = r.RegistrySlot;
-        if (slot < 0) return;
+        if (slot < 0 || r.Registry != this) return;
         var last = renderers.Count - 1;
         var moved = renderers[last];
         renderers[slot] = moved;
         moved.RegistrySlot = slot;
         renderers.RemoveAt(last);
         r.RegistrySlot = -1;
+        r.Registry = null;
         if (r is ParticleSystem ps) particleSystems.RemoveReference(ps);
         else if (r is TrailRenderer tr) trails.RemoveReference(tr);
     }

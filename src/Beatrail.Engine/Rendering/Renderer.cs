@@ -57,6 +57,9 @@ public abstract class Renderer : Scenes.Behaviour
 
     internal int RegistrySlot { get; set; } = -1;
 
+    /// <summary>The render world it is listed in: a renderer outliving its world must leave that one, not the current.</summary>
+    internal RenderWorld? Registry { get; set; }
+
     internal bool HasWillRender => WillRenderObject is not null;
 
     /// <summary>The world-space sphere around what it draws now; empty when there is nothing to draw.</summary>
@@ -66,5 +69,5 @@ public abstract class Renderer : Scenes.Behaviour
 
     protected override void OnEnable() => RenderWorld.Current.Add(this);
 
-    protected override void OnDisable() => RenderWorld.Current.Remove(this);
+    protected override void OnDisable() => (Registry ?? RenderWorld.Current).Remove(this);
 }

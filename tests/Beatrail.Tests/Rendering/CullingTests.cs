@@ -105,3 +105,23 @@ public class CullingTests
         Assert.True(behind.Z < 0f);
     }
 }
+
+public class RenderWorldRegistryTests
+{
+    [Fact]
+    public void A_renderer_switched_off_after_its_world_was_replaced_leaves_its_own_world_only()
+    {
+        _ = new World();
+        var first = RenderWorld.Current;
+        var old = new GameObject("old") { With = { new MeshRenderer { Primitive = MeshKind.Cube, SharedMaterial = new Material() } } };
+        _ = new GameObject("other") { With = { new MeshRenderer { Primitive = MeshKind.Cube, SharedMaterial = new Material() } } };
+
+        _ = new World();
+        var second = RenderWorld.Current;
+        var kept = new GameObject("kept") { With = { new MeshRenderer { Primitive = MeshKind.Cube, SharedMaterial = new Material() } } };
+        old.SetActive(false);
+
+        Assert.Equal(["other"], first.Renderers.Select(r => r.GameObject.Name));
+        Assert.Equal([kept.GetComponent<MeshRenderer>()!], second.Renderers);
+    }
+}
