@@ -48,7 +48,8 @@ public class PrepareAheadWindowTests
                 renderer.Draw(Width, Height);
                 Raylib.EndDrawing();
             }
-            for (var f = 0; f < 5; f++) Frame();
+            // As long as a loading screen shows: spare shader variants are made one a frame until all are.
+            for (var f = 0; f < 40; f++) Frame();
             Assert.Equal(2, renderer.Stats.Visible);
 
             cam.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
