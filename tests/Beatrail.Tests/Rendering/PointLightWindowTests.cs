@@ -21,27 +21,18 @@ public class PointLightWindowTests
     [WindowFact]
     public void A_point_light_lights_the_faces_it_reaches_and_leaves_the_rest_as_it_was()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "point light");
-        try
+        using var window = HiddenWindow.Open(Width, Height, "point light");
+        var dark = Frame(withLight: false);
+        var lit = Frame(withLight: true);
+        int changedLeft = 0, changedRight = 0;
+        for (var i = 0; i < dark.Length; i += 4)
         {
-            var dark = Frame(withLight: false);
-            var lit = Frame(withLight: true);
-            int changedLeft = 0, changedRight = 0;
-            for (var i = 0; i < dark.Length; i += 4)
-            {
-                if (Math.Abs(dark[i] - lit[i]) + Math.Abs(dark[i + 1] - lit[i + 1]) + Math.Abs(dark[i + 2] - lit[i + 2]) <= 3) continue;
-                if (i / 4 % Width < Width / 2) changedLeft++;
-                else changedRight++;
-            }
-            Assert.True(changedLeft > 50, $"only {changedLeft} pixels of the near cube took the light");
-            Assert.Equal(0, changedRight);
+            if (Math.Abs(dark[i] - lit[i]) + Math.Abs(dark[i + 1] - lit[i + 1]) + Math.Abs(dark[i + 2] - lit[i + 2]) <= 3) continue;
+            if (i / 4 % Width < Width / 2) changedLeft++;
+            else changedRight++;
         }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        Assert.True(changedLeft > 50, $"only {changedLeft} pixels of the near cube took the light");
+        Assert.Equal(0, changedRight);
     }
 
     static byte[] Frame(bool withLight)

@@ -19,52 +19,43 @@ public class PrepareAheadWindowTests
     [WindowFact]
     public void Meshes_out_of_view_are_made_before_their_first_draw()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "prepare ahead");
-        try
+        using var window = HiddenWindow.Open(Width, Height, "prepare ahead");
+        var w = new World();
+        Screen.Width = Width;
+        Screen.Height = Height;
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag, With = { new Camera { FieldOfView = 60f } } };
+        _ = new GameObject("Sun") { With = { new Light { Intensity = 1f } } };
+        // Two in view from the start, so the frames before the turn already sort (the sort's first use allocates).
+        var grey = new Material("grey");
+        foreach (var x in new[] { 0f, 1.5f })
+            new GameObject("near") { With = { new MeshRenderer { Primitive = MeshKind.Cube, SharedMaterial = grey } } }.Transform.Position = new Vector3(x, 0f, 5f);
+        // Behind the camera, its own mesh and a material of another shader: nothing of it is drawn yet.
+        var arch = new Mesh { Vertices = [new(-1f, 0f, 0f), new(0f, 2f, 0f), new(1f, 0f, 0f)], Triangles = [0, 1, 2] };
+        var far = new GameObject("far") { With = { new MeshRenderer { Mesh = arch, SharedMaterial = new Material("glow") { Shader = ShaderKind.Emissive, Color = Color.White } } } };
+        far.Transform.Position = new Vector3(0f, 0f, -5f);
+
+        using var renderer = new SceneRenderer(RenderWorld.Current);
+        var t = 0.0;
+        void Frame()
         {
-            var w = new World();
-            Screen.Width = Width;
-            Screen.Height = Height;
-            var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag, With = { new Camera { FieldOfView = 60f } } };
-            _ = new GameObject("Sun") { With = { new Light { Intensity = 1f } } };
-            // Two in view from the start, so the frames before the turn already sort (the sort's first use allocates).
-            var grey = new Material("grey");
-            foreach (var x in new[] { 0f, 1.5f })
-                new GameObject("near") { With = { new MeshRenderer { Primitive = MeshKind.Cube, SharedMaterial = grey } } }.Transform.Position = new Vector3(x, 0f, 5f);
-            // Behind the camera, its own mesh and a material of another shader: nothing of it is drawn yet.
-            var arch = new Mesh { Vertices = [new(-1f, 0f, 0f), new(0f, 2f, 0f), new(1f, 0f, 0f)], Triangles = [0, 1, 2] };
-            var far = new GameObject("far") { With = { new MeshRenderer { Mesh = arch, SharedMaterial = new Material("glow") { Shader = ShaderKind.Emissive, Color = Color.White } } } };
-            far.Transform.Position = new Vector3(0f, 0f, -5f);
-
-            using var renderer = new SceneRenderer(RenderWorld.Current);
-            var t = 0.0;
-            void Frame()
-            {
-                t += 1 / 60.0;
-                w.Step(1f / 60f, t);
-                Raylib.BeginDrawing();
-                renderer.Draw(Width, Height);
-                Raylib.EndDrawing();
-            }
-            // As long as a loading screen shows: spare shader variants are made one a frame until all are.
-            for (var f = 0; f < 40; f++) Frame();
-            Assert.Equal(2, renderer.Stats.Visible);
-
-            cam.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
-            w.Step(1f / 60f, t += 1 / 60.0);
+            t += 1 / 60.0;
+            w.Step(1f / 60f, t);
             Raylib.BeginDrawing();
-            var before = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(Width, Height);
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Raylib.EndDrawing();
-            Assert.Equal(1, renderer.Stats.Visible);
-            Assert.Equal(0, allocated);
         }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        // As long as a loading screen shows: spare shader variants are made one a frame until all are.
+        for (var f = 0; f < 40; f++) Frame();
+        Assert.Equal(2, renderer.Stats.Visible);
+
+        cam.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
+        w.Step(1f / 60f, t += 1 / 60.0);
+        Raylib.BeginDrawing();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        renderer.Draw(Width, Height);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Raylib.EndDrawing();
+        Assert.Equal(1, renderer.Stats.Visible);
+        Assert.Equal(0, allocated);
     }
 }

@@ -17,9 +17,7 @@ public class WindowSmokeTests
     [WindowFact]
     public void A_lit_fogged_scene_draws_objects_sky_and_light_into_the_window()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "smoke");
+        using var window = HiddenWindow.Open(Width, Height, "smoke");
         Assert.True(Raylib.IsWindowReady());
         var shot = Path.Combine(Path.GetTempPath(), $"beatrail-smoke-{Environment.ProcessId}.png");
         try
@@ -82,7 +80,6 @@ public class WindowSmokeTests
         }
         finally
         {
-            Raylib.CloseWindow();
             File.Delete(shot);
         }
     }
