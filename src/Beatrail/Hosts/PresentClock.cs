@@ -4,11 +4,13 @@ namespace Beatrail.Hosts;
 /// Predicts when the frame being made reaches the screen, and holds it back to that moment, so the song time the
 /// frame is drawn for is the one heard as it appears. The lead (frame start to present) covers the slowest recent
 /// frame's work plus the swap; a frame that overruns it is shown late, and the lead grows at once. It shrinks
-/// slowly, so what is drawn never lurches. A hitch (a load, a collection) far above the usual work is left out:
+/// gradually, so what is drawn never lurches. A hitch (a load, a collection) far above the usual work is left out:
 /// holding every later frame back to it would cost far more than the one late frame. A machine too slow for the
 /// frame cap is still held, to a steady lower rate: in a rhythm game frames that each appear exactly when they say
 /// are worth more than the few frames lost. Only below <see cref="SlowestHeldRate"/> are frames shown as soon as
-/// they are done, with the lead of the typical frame, so the picture is as often early as late.
+/// they are done, with the lead of the typical frame, so the picture is as often early as late; there a lead left
+/// too long (by the slow first frames) would show every frame early, so it falls at once, as fast as
+/// <see cref="MaxFall"/> lets the picture move on.
 /// </summary>
 public sealed class PresentClock
 {
@@ -18,8 +20,14 @@ public sealed class PresentClock
     /// <summary>Added to the slowest work seen, for what the window has not seen yet (seconds).</summary>
     public const double Margin = 0.001;
 
-    /// <summary>Share of the gap closed per frame when the lead may shrink.</summary>
-    public const double Shrink = 0.02;
+    /// <summary>While frames are held, the lead closes on a smaller target with this time constant (seconds).</summary>
+    public const double ShrinkTime = 0.8;
+
+    /// <summary>
+    /// While frames are not held, the lead falls by up to this share of the time passed: the song shown still moves
+    /// on at three quarters of its pace, a slowing too short to see.
+    /// </summary>
+    public const double MaxFall = 0.25;
 
     /// <summary>Share of a new swap duration taken into its running estimate.</summary>
     public const double SwapSmoothing = 0.1;
@@ -30,6 +38,12 @@ public sealed class PresentClock
     /// <summary>Frames per second below which holding would cost more motion than the sync it buys.</summary>
     public const double SlowestHeldRate = 20;
 
+    /// <summary>
+    /// Once held, frames stay held until their lead passes the held limit by this factor: work close to the limit
+    /// would otherwise switch holding on and off, and the lead with it.
+    /// </summary>
+    public const double KeepHolding = 1.2;
+
     /// <summary>The lead before any frame was measured.</summary>
     public const double FirstLead = 0.010;
 
@@ -38,6 +52,7 @@ public sealed class PresentClock
     int count;
     int next;
     double swap;
+    double lastStart = double.NaN;
 
     /// <summary>Seconds from a frame's start to the moment it is expected on screen.</summary>
     public double Lead { get; private set; } = FirstLead;
@@ -63,11 +78,18 @@ public sealed class PresentClock
         work[next] = ready - frameStart;
         next = (next + 1) % Window;
         if (count < Window) count++;
+        var elapsed = double.IsNaN(lastStart) ? presented - frameStart : Math.Max(0, frameStart - lastStart);
+        lastStart = frameStart;
         var (typical, slowest) = Spread();
         var target = slowest + swap + Margin;
-        Holds = target <= Math.Max(period, 1 / SlowestHeldRate);
+        var limit = Math.Max(period, 1 / SlowestHeldRate);
+        Holds = target <= (Holds ? limit * KeepHolding : limit);
         if (!Holds) target = typical + swap;
-        Lead = target >= Lead ? target : Lead + Shrink * (target - Lead);
+        if (target >= Lead) Lead = target;
+        // Held frames appear when they say whatever the lead, so a long one costs only rate; frames shown when done
+        // with too long a lead are all early.
+        else if (Holds) Lead += (target - Lead) * (1 - Math.Exp(-elapsed / ShrinkTime));
+        else Lead = Math.Max(target, Lead - MaxFall * elapsed);
     }
 
     /// <summary>The median recent work, and the slowest that is not a hitch.</summary>
