@@ -16,7 +16,6 @@ namespace Beatrail.Bench.Window;
 /// </summary>
 static class HeadlessAllocations
 {
-    const double SettleSeconds = 3;
     const int Kept = 60;
     const float Step = 1f / 60f;
     const float JitterFraction = 0.25f;
@@ -44,46 +43,36 @@ static class HeadlessAllocations
     static int Play(Options options, Random? jitter, string song)
     {
         using var session = new Session(options, headless: true);
-        Screen.Width = 540;
-        Screen.Height = 960;
-        Screen.RefreshRate = 60;
-        BackgroundWork.Deterministic = true;
         var marks = new HookMarks();
         var report = new List<string>(Kept);
-        double clock = 0, steadyFrom = double.NaN;
+        var steady = new SteadyPlay();
         long steadyBytes = 0;
         CapacityWatch? capacities = null;
-        int steadyFrames = 0, allocating = 0, maxFrames = options.Endless ? 60 * 60 * 3 : int.MaxValue;
-        while (!session.Finished && session.Frames < maxFrames)
+        int allocating = 0, maxFrames = options.Endless ? 60 * 60 * 3 : int.MaxValue;
+        List<string> grown;
+        using (var loop = new HeadlessLoop(session))
         {
-            BackgroundWork.WaitForAll();
-            var step = jitter is null ? Step : Step * (1f + JitterFraction * (2f * jitter.NextSingle() - 1f));
-            clock += step;
-            marks.Attach();
-            var collections = GC.CollectionCount(0);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            marks.Begin(before);
-            session.Step(step, clock);
-            RunJournal.FramePresented(session.World.Time.FrameCount, clock * 1000.0);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            var playing = BaseGameController.theCtrl is GameControllerForRuntime { CurrentRun: not null } && AudioUtility.IsPlaying;
-            if (!playing)
+            while (!session.Finished && !steady.Ended && session.Frames < maxFrames)
             {
-                if (steadyFrames > 0) break;
-                continue;
+                loop.Settle();
+                var step = jitter is null ? Step : Step * (1f + JitterFraction * (2f * jitter.NextSingle() - 1f));
+                marks.Attach();
+                var collections = GC.CollectionCount(0);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                marks.Begin(before);
+                loop.Step(step);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (!steady.Observe(loop.Clock)) continue;
+                capacities ??= CapacityWatch.Take(session.World);
+                steadyBytes += bytes;
+                if (bytes == 0) continue;
+                allocating++;
+                if (report.Count < Kept) report.Add($"frame {session.World.Time.FrameCount} (song {steady.SongSeconds:F2} s): {bytes} B = {marks.Split(before + bytes)}{(GC.CollectionCount(0) > collections ? " (a collection ran in this frame)" : "")}");
             }
-            if (double.IsNaN(steadyFrom)) steadyFrom = clock + SettleSeconds;
-            if (clock < steadyFrom) continue;
-            capacities ??= CapacityWatch.Take(session.World);
-            steadyFrames++;
-            steadyBytes += bytes;
-            if (bytes == 0) continue;
-            allocating++;
-            if (report.Count < Kept) report.Add($"frame {session.World.Time.FrameCount} (song {clock - steadyFrom + SettleSeconds:F2} s): {bytes} B = {marks.Split(before + bytes)}{(GC.CollectionCount(0) > collections ? " (a collection ran in this frame)" : "")}");
+            grown = capacities?.Grown().ToList() ?? [];
+            session.Close();
         }
-        var grown = capacities?.Grown().ToList() ?? [];
-        session.Close();
-        BackgroundWork.Deterministic = false;
+        var steadyFrames = steady.Frames;
         Console.WriteLine($"alloc-frames: {song}{(options.Endless ? " endless" : "")}{(jitter is null ? "" : ", jittered steps")}: {steadyFrames} steady frames, {steadyBytes} B on the main thread ({(steadyFrames > 0 ? steadyBytes / (double)steadyFrames : 0):F1} B/frame), {allocating} frames allocating");
         foreach (var line in report) Console.WriteLine("  " + line);
         foreach (var line in grown) Console.WriteLine("  grew in steady play: " + line);

@@ -1,6 +1,4 @@
 using Beatrail.CommandLine;
-using Beatrail.Engine;
-using Beatrail.Engine.Timing;
 using Beatrail.Game.Run;
 using Beatrail.Input;
 
@@ -16,25 +14,19 @@ public static class HeadlessHost
     {
         using var session = new Session(options, headless: true);
         var step = 1f / (options.Fps ?? 60);
-        Screen.Width = 540;
-        Screen.Height = 960;
-        Screen.RefreshRate = 60;
-        double gameClock = 0;
-        BackgroundWork.Deterministic = true;
         var bot = options.Bot ? new SteeringBot(new QueueInjector(), options.BotError) : null;
-        while (!session.Finished)
+        using (var loop = new HeadlessLoop(session))
         {
-            BackgroundWork.WaitForAll();
-            for (var i = 1; bot is not null && i <= BotSamplesPerFrame; i++) bot.Tick(gameClock + step * i / BotSamplesPerFrame);
-            gameClock += step;
-            var t0 = MonotonicClock.Milliseconds;
-            session.Step(step, gameClock);
-            session.Stats.Add(MonotonicClock.Milliseconds - t0);
-            // The headless clock is game time itself, so a landing is "shown" at the game time of its frame.
-            RunJournal.FramePresented(session.World.Time.FrameCount, gameClock * 1000.0);
+            while (!session.Finished)
+            {
+                loop.Settle();
+                for (var i = 1; bot is not null && i <= BotSamplesPerFrame; i++) bot.Tick(loop.Clock + step * i / BotSamplesPerFrame);
+                var t0 = MonotonicClock.Milliseconds;
+                loop.Step(step);
+                session.Stats.Add(MonotonicClock.Milliseconds - t0);
+            }
+            session.Close();
         }
-        session.Close();
-        BackgroundWork.Deterministic = false;
         return session.ExitCode;
     }
 }

@@ -14,8 +14,6 @@ namespace Beatrail.Tests.Run;
 /// </summary>
 public sealed class SteadyAllocationTests : IDisposable
 {
-    // As the window benchmark counts: the song under way, past its first seconds.
-    const double SettleSeconds = 3;
     const float Step = 1f / 60f;
 
     readonly string dataDir = Path.Combine(Path.GetTempPath(), $"beatrail-steady-alloc-{Guid.NewGuid():N}");
@@ -34,38 +32,26 @@ public sealed class SteadyAllocationTests : IDisposable
         var options = new Options { Headless = true, Song = "GravityWell", Autoplay = true, Seed = 1, DataDir = dataDir };
         RunCommandLine.CheckSong(options);
         var allocating = new List<string>();
-        int steadyFrames = 0;
+        var steady = new SteadyPlay();
         using (var session = new Session(options, headless: true))
         {
-            // As the headless host sets them.
-            Screen.Width = 540;
-            Screen.Height = 960;
-            Screen.RefreshRate = 60;
-            BackgroundWork.Deterministic = true;
-            double clock = 0, steadyFrom = double.NaN;
-            while (!session.Finished)
+            using (var loop = new HeadlessLoop(session))
             {
-                BackgroundWork.WaitForAll();
-                clock += Step;
-                var collections = GC.CollectionCount(0);
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                session.Step(Step, clock);
-                RunJournal.FramePresented(session.World.Time.FrameCount, clock * 1000.0);
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                var playing = BaseGameController.theCtrl is GameControllerForRuntime { CurrentRun: not null } && AudioUtility.IsPlaying;
-                if (!playing)
+                while (!session.Finished && !steady.Ended)
                 {
-                    if (steadyFrames > 0) break;
-                    continue;
+                    loop.Settle();
+                    var collections = GC.CollectionCount(0);
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    loop.Step(Step);
+                    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    // A collection can move the thread's count by its unused allocation buffer: not garbage of the frame.
+                    if (steady.Observe(loop.Clock) && bytes > 0 && GC.CollectionCount(0) == collections)
+                        allocating.Add($"frame {session.World.Time.FrameCount}: {bytes} B");
                 }
-                if (double.IsNaN(steadyFrom)) steadyFrom = clock + SettleSeconds;
-                if (clock < steadyFrom) continue;
-                steadyFrames++;
-                // A collection can move the thread's count by its unused allocation buffer: not garbage of the frame.
-                if (bytes > 0 && GC.CollectionCount(0) == collections) allocating.Add($"frame {session.World.Time.FrameCount}: {bytes} B");
             }
             session.Close();
         }
+        var steadyFrames = steady.Frames;
         Assert.True(steadyFrames > 60 * 60, $"only {steadyFrames} steady frames were played");
         Assert.True(allocating.Count == 0, $"{allocating.Count} steady frames allocated: {string.Join(", ", allocating.Take(10))}");
     }
