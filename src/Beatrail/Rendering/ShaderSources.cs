@@ -84,9 +84,10 @@ static class ShaderSources
         uniform vec3 u_lightColor;
         uniform vec3 u_ambientSky;
         uniform vec3 u_ambientGround;
-        uniform int u_pointCount;
-        uniform vec4 u_pointPos[4];
-        uniform vec4 u_pointColor[4];
+        #ifdef POINT_LIGHTS
+        uniform vec4 u_pointPos[POINT_LIGHTS];
+        uniform vec4 u_pointColor[POINT_LIGHTS];
+        #endif
         #ifdef REFLECT
         uniform sampler2D u_reflectTex;
         uniform float u_reflectivity;
@@ -119,7 +120,8 @@ static class ShaderSources
             float k = u_spec.x * 120.0 + 4.0;
             vec3 spec = u_lightColor * (nh / (k - k * nh + nh) * u_spec.y * clamp(nl * 4.0, 0.0, 1.0));
         #ifdef POINT_LIGHTS
-            for (int i = 0; i < u_pointCount; i++)
+            // POINT_LIGHTS is the count: a loop of known length unrolls, with its lights read at fixed places.
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 vec3 l = u_pointPos[i].xyz - v_world;
                 float d2 = dot(l, l);
