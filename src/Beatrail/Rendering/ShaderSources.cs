@@ -230,9 +230,13 @@ static class ShaderSources
         {
             vec3 d = normalize(v_dir);
             float y = d.y;
-            vec3 c = y >= 0.0 ? mix(u_horizon, u_top, pow(y, 0.6)) : mix(u_horizon, u_bottom, sqrt(-y));
+            bool up = y >= 0.0;
+            // Towards the top as y^0.6 (to within 0.015, as t^1.2 from t = sqrt(y)), towards the bottom as sqrt(-y):
+            // pow is an exp2 and a log2 per pixel on software GL, and both sides of a choice are paid for.
+            float t = sqrt(abs(y));
+            vec3 c = mix(u_horizon, up ? u_top : u_bottom, up ? t * (0.741 + 0.259 * t) : t);
             // Fogged geometry melts into the horizon: the fog colour holds the band around it, wider below.
-            c = mix(c, u_fogColor, u_fogBlend * (1.0 - smoothstep(0.0, y >= 0.0 ? 0.3 : 0.6, abs(y))));
+            c = mix(c, u_fogColor, u_fogBlend * (1.0 - smoothstep(0.0, up ? 0.3 : 0.6, abs(y))));
             // Whole powers by squaring: pow is an exp2 and a log2 per pixel on software GL.
             float s = max(dot(d, u_sunDir), 0.0);
             float s2 = s * s;
