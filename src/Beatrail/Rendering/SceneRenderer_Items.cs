@@ -85,6 +85,9 @@ public sealed partial class SceneRenderer
 
     int prepareCursor;
 
+    /// <summary>Point lights of the latest pass: the number lit shaders are made ahead for.</summary>
+    int scenePointLights;
+
     /// <summary>
     /// Makes what live renderers will need before they first come into view (a level's far end, its finish), a
     /// few renderers a frame: made at their first draw, it would cost that frame allocations and GPU uploads.
@@ -105,7 +108,7 @@ public sealed partial class SceneRenderer
                 case MeshRenderer { Mesh: { } mesh }:
                     for (var level = mesh.Coarser; level is not null; level = level.Coarser) Resources.Prepare(level);
                     Resources.Prepare(mesh);
-                    if (mesh.BackendHandle is GpuMesh { IsValid: true } gpu) _ = shaders.Get(FamilyFor(m), fog, 0, m.MainTexture is not null, gpu.HasColors);
+                    if (mesh.BackendHandle is GpuMesh { IsValid: true } gpu) _ = shaders.Get(FamilyFor(m), fog, scenePointLights, m.MainTexture is not null, gpu.HasColors);
                     break;
                 // Sparks and trails often first show at the first landing.
                 case ParticleSystem or StripRenderer:
@@ -115,7 +118,7 @@ public sealed partial class SceneRenderer
             }
         }
         // Renderers switched off at load are not in the list; one spare variant a frame covers them.
-        shaders.WarmOne(fog);
+        shaders.WarmOne(fog, scenePointLights);
     }
 
     /// <summary>

@@ -88,6 +88,7 @@ public sealed partial class SceneRenderer
             pass.Points[slot * 2] = new Vector4(p, 1f / (l.Range * l.Range));
             pass.Points[slot * 2 + 1] = new Vector4(c.R, c.G, c.B, 1f);
         }
+        scenePointLights = pass.PointCount;
     }
 
     /// <summary>Uploads the pass's shared values to a shader the first time the pass uses it.</summary>

@@ -39,13 +39,11 @@ sealed class ShaderLibrary : IDisposable
         pointLights = lit ? Math.Clamp(pointLights, 0, MaxPointLights) : 0;
         var i = Index(family, fog, pointLights, textured, vertexColors);
         if (cache[i] is { } shader) return shader;
-        // Lit variants come as a set, one per number of point lights: objects change over as a light comes near
-        // or a light is switched on, and that must not compile a shader in the middle of a run.
-        if (lit)
-        {
-            for (var n = 0; n <= MaxPointLights; n++) cache[Index(family, fog, n, textured, vertexColors)] ??= Create(family, fog, n, textured, vertexColors);
-        }
-        return cache[i] ??= Create(family, fog, pointLights, textured, vertexColors);
+        // Lit variants come in pairs, without and with the scene's point lights: objects change over as a light
+        // comes near, and that must not compile a shader in the middle of a run. Each program holds memory, so only
+        // the number of lights the scene has is paired; a scene switching a light on mid-run makes its pairs then.
+        if (lit && pointLights > 0) cache[Index(family, fog, 0, textured, vertexColors)] ??= Create(family, fog, 0, textured, vertexColors);
+        return cache[i] = Create(family, fog, pointLights, textured, vertexColors);
     }
 
     static int Index(ShaderFamily family, int fog, int pointLights, bool textured, bool vertexColors) =>
@@ -62,27 +60,27 @@ sealed class ShaderLibrary : IDisposable
         (ShaderFamily.StripAdditive, true, true),
     ];
 
-    int warmedFogs;
+    /// <summary>Fog modes and point-light counts whose common variants are all made, a bit each.</summary>
+    int warmed;
 
     /// <summary>
-    /// Compiles one variant of this fog mode that none has asked for yet, so an effect first shown mid-run (a glow
-    /// switched on at the first Perfect) finds its shader made; false once all are.
+    /// Compiles one variant of this fog mode that none has asked for yet, lit ones without and with
+    /// <paramref name="pointLights"/> lights, so an effect first shown mid-run (a glow switched on at the first
+    /// Perfect) finds its shader made; false once all are.
     /// </summary>
-    public bool WarmOne(int fog)
+    public bool WarmOne(int fog, int pointLights)
     {
-        if ((warmedFogs & (1 << fog)) != 0) return false;
+        pointLights = Math.Clamp(pointLights, 0, MaxPointLights);
+        var bit = 1 << (fog * PointVariants + pointLights);
+        if ((warmed & bit) != 0) return false;
         foreach (var (family, textured, colors) in common)
         {
-            var points = family is ShaderFamily.Lit ? MaxPointLights : 0;
-            for (var n = 0; n <= points; n++)
-            {
-                ref var slot = ref cache[Index(family, fog, n, textured, colors)];
-                if (slot is not null) continue;
-                slot = Create(family, fog, n, textured, colors);
-                return true;
-            }
+            if (cache[Index(family, fog, 0, textured, colors)] is not null
+                && (family != ShaderFamily.Lit || cache[Index(family, fog, pointLights, textured, colors)] is not null)) continue;
+            Get(family, fog, family == ShaderFamily.Lit ? pointLights : 0, textured, colors);
+            return true;
         }
-        warmedFogs |= 1 << fog;
+        warmed |= bit;
         return false;
     }
 
@@ -119,6 +117,6 @@ sealed class ShaderLibrary : IDisposable
     {
         foreach (var s in cache) s?.Dispose();
         Array.Clear(cache);
-        warmedFogs = 0;
+        warmed = 0;
     }
 }
