@@ -13,6 +13,9 @@ public enum MeshKind
     Quad,
     Torus,
     Capsule,
+
+    /// <summary>The top of a sphere 1 across, down to a little below its middle: a sphere sunk to its middle in the ground without the half no one sees.</summary>
+    Dome,
 }
 
 /// <summary>

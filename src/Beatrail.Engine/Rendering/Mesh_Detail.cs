@@ -39,6 +39,7 @@ public sealed partial class Mesh
                 MeshKind.Cylinder => (CreateCylinder(0.5f, 2f, 32 / k), Chord(0.5f, 32 / k)),
                 MeshKind.Cone => (CreateCone(0.5f, 1f, 32 / k), Chord(0.5f, 32 / k)),
                 MeshKind.Torus => (CreateTorus(0.4f, 0.1f, 48 / k, Math.Max(6, 16 / k)), Chord(0.5f, 48 / k) + Chord(0.1f, Math.Max(6, 16 / k))),
+                MeshKind.Dome => (CreateDome(0.5f, 32 / k, 8 / k), Chord(0.5f, 32 / k / MathF.Sqrt(2f))),
                 MeshKind.Capsule => (CreateCapsule(0.5f, 2f, 32 / k, 8 / k), Chord(0.5f, 32 / k / MathF.Sqrt(2f))),
                 _ => (Create(kind), 0f),
             };

@@ -8,7 +8,7 @@ public sealed partial class Mesh
 
     /// <summary>
     /// The shared primitive of that kind (cube 1 unit; sphere 1 across; cylinder and capsule 2 high, 1 across;
-    /// cone 1 high, 1 across; plane 10 x 10 facing up; quad 1 x 1 facing -z; torus 1 across, tube 0.2).
+    /// cone 1 high, 1 across; dome 1 across, its middle at the origin; plane 10 x 10 facing up; quad 1 x 1 facing -z; torus 1 across, tube 0.2).
     /// Shared by everyone: do not edit it, make your own with <see cref="Create"/>. Round ones carry their
     /// <see cref="Coarser"/> versions.
     /// </summary>
@@ -31,6 +31,7 @@ public sealed partial class Mesh
         MeshKind.Quad => CreateQuad(1f, 1f),
         MeshKind.Torus => CreateTorus(0.4f, 0.1f, 48, 16),
         MeshKind.Capsule => CreateCapsule(0.5f, 2f, 32, 8),
+        MeshKind.Dome => CreateDome(0.5f, 32, 8),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a primitive kind"),
     };
 

@@ -18,6 +18,30 @@ public sealed partial class Mesh
         return b.Build("Sphere", MeshKind.Sphere);
     }
 
+    /// <summary>
+    /// How far below its middle a dome reaches, in degrees of latitude: enough that one sunk a little less than
+    /// halfway into the ground shows no open rim.
+    /// </summary>
+    const float DomeBelowDegrees = 12f;
+
+    /// <summary>
+    /// The upper half of a sphere centred on the origin, open at the bottom: <paramref name="rings"/> rows from the
+    /// middle to the top, and one more reaching <see cref="DomeBelowDegrees"/> below the middle.
+    /// </summary>
+    public static Mesh CreateDome(float radius, int segments, int rings)
+    {
+        var b = new MeshBuilder();
+        var below = DomeBelowDegrees * MathF.PI / 180f;
+        b.Sheet(segments, rings + 1, (u, v) =>
+        {
+            var row = v * (rings + 1);
+            var lat = row < 1f ? (row - 1f) * below : (row - 1f) / rings * MathF.PI * 0.5f;
+            var n = Around(u) * MathF.Cos(lat) + Vector3.UnitY * MathF.Sin(lat);
+            return (n * radius, n);
+        });
+        return b.Build("Dome", MeshKind.Dome);
+    }
+
     /// <summary>Upright along y, centred on the origin, with flat caps.</summary>
     public static Mesh CreateCylinder(float radius, float height, int segments)
     {

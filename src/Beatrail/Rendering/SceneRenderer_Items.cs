@@ -49,15 +49,15 @@ public sealed partial class SceneRenderer
                     if (gpu is null) continue;
                     item.Kind = ItemKind.Mesh;
                     item.Gpu = gpu;
-                    item.Shader = shaders.Get(FamilyFor(m), pass.FogVariant, ReachedByPointLight(r.WorldBounds, pass), m.MainTexture is not null, gpu.HasColors);
+                    item.Shader = shaders.Get(FamilyFor(m), pass.FogVariant, ReachedByPointLight(r.WorldBounds, pass) ? pass.PointCount : 0, m.MainTexture is not null, gpu.HasColors);
                     break;
                 case ParticleSystem ps when ps.ParticleCount > 0:
                     item.Kind = ItemKind.Particles;
-                    item.Shader = shaders.Get(m.Shader == ShaderKind.Additive ? ShaderFamily.StripAdditive : ShaderFamily.Strip, pass.FogVariant, false, true, true);
+                    item.Shader = shaders.Get(m.Shader == ShaderKind.Additive ? ShaderFamily.StripAdditive : ShaderFamily.Strip, pass.FogVariant, 0, true, true);
                     break;
                 case StripRenderer sr when sr.PointCount > 1:
                     item.Kind = ItemKind.Strip;
-                    item.Shader = shaders.Get(m.Shader == ShaderKind.Additive ? ShaderFamily.StripAdditive : ShaderFamily.Strip, pass.FogVariant, false, true, true);
+                    item.Shader = shaders.Get(m.Shader == ShaderKind.Additive ? ShaderFamily.StripAdditive : ShaderFamily.Strip, pass.FogVariant, 0, true, true);
                     break;
                 default:
                     continue;
@@ -85,6 +85,9 @@ public sealed partial class SceneRenderer
 
     int prepareCursor;
 
+    /// <summary>Point lights of the latest pass: the number lit shaders are made ahead for.</summary>
+    int scenePointLights;
+
     /// <summary>
     /// Makes what live renderers will need before they first come into view (a level's far end, its finish), a
     /// few renderers a frame: made at their first draw, it would cost that frame allocations and GPU uploads.
@@ -105,17 +108,17 @@ public sealed partial class SceneRenderer
                 case MeshRenderer { Mesh: { } mesh }:
                     for (var level = mesh.Coarser; level is not null; level = level.Coarser) Resources.Prepare(level);
                     Resources.Prepare(mesh);
-                    if (mesh.BackendHandle is GpuMesh { IsValid: true } gpu) _ = shaders.Get(FamilyFor(m), fog, false, m.MainTexture is not null, gpu.HasColors);
+                    if (mesh.BackendHandle is GpuMesh { IsValid: true } gpu) _ = shaders.Get(FamilyFor(m), fog, scenePointLights, m.MainTexture is not null, gpu.HasColors);
                     break;
                 // Sparks and trails often first show at the first landing.
                 case ParticleSystem or StripRenderer:
                     if (r is ParticleSystem && m.MainTexture is null) Resources.Prepare(Resources.SoftDisc);
-                    _ = shaders.Get(m.Shader == ShaderKind.Additive ? ShaderFamily.StripAdditive : ShaderFamily.Strip, fog, false, true, true);
+                    _ = shaders.Get(m.Shader == ShaderKind.Additive ? ShaderFamily.StripAdditive : ShaderFamily.Strip, fog, 0, true, true);
                     break;
             }
         }
         // Renderers switched off at load are not in the list; one spare variant a frame covers them.
-        shaders.WarmOne(fog);
+        shaders.WarmOne(fog, scenePointLights);
     }
 
     /// <summary>

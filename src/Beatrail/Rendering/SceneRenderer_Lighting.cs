@@ -5,7 +5,7 @@ namespace Beatrail.Rendering;
 
 public sealed partial class SceneRenderer
 {
-    const int MaxPointLights = 4;
+    const int MaxPointLights = ShaderLibrary.MaxPointLights;
     const float Log2E = 1.44269504f;
 
     /// <summary>Everything one camera pass shares across its draws.</summary>
@@ -88,6 +88,7 @@ public sealed partial class SceneRenderer
             pass.Points[slot * 2] = new Vector4(p, 1f / (l.Range * l.Range));
             pass.Points[slot * 2 + 1] = new Vector4(c.R, c.G, c.B, 1f);
         }
+        scenePointLights = pass.PointCount;
     }
 
     /// <summary>Uploads the pass's shared values to a shader the first time the pass uses it.</summary>
@@ -107,7 +108,6 @@ public sealed partial class SceneRenderer
         ShaderProgram.Set(shader.AmbientSky, Rgb(s.AmbientSkyColor * s.AmbientIntensity));
         ShaderProgram.Set(shader.AmbientGround, Rgb(s.AmbientGroundColor * s.AmbientIntensity));
         ShaderProgram.Set(shader.TargetSize, pass.TargetSize);
-        ShaderProgram.Set(shader.PointCount, pass.PointCount);
         if (pass.PointCount > 0)
         {
             Span<Vector4> pos = stackalloc Vector4[MaxPointLights];

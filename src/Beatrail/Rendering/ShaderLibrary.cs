@@ -12,35 +12,42 @@ enum ShaderFamily
 }
 
 /// <summary>
-/// The built-in shader variants, compiled on first use: one per family, fog mode and (for lit ones) whether
-/// point lights are on. Variants keep per-pixel work to what a pass needs, which matters on software GL.
+/// The built-in shader variants, compiled on first use: one per family, fog mode and (for lit ones) number of
+/// point lights. Variants keep per-pixel work to what a pass needs, which matters on software GL.
 /// </summary>
 sealed class ShaderLibrary : IDisposable
 {
     public const int FogModes = 4;
 
+    /// <summary>Point lights a lit shader takes at most: the nearest to the eye win the places.</summary>
+    public const int MaxPointLights = 4;
+
+    const int PointVariants = MaxPointLights + 1;
+
     static readonly string[] fogDefines = ["", "FOG_LINEAR", "FOG_EXP", "FOG_EXP2"];
 
-    readonly SurfaceShader?[] cache = new SurfaceShader?[((int)ShaderFamily.StripAdditive + 1) * FogModes * 8];
+    readonly SurfaceShader?[] cache = new SurfaceShader?[((int)ShaderFamily.StripAdditive + 1) * FogModes * PointVariants * 4];
 
     /// <summary>
-    /// The variant for a family; <paramref name="fog"/> 0 none, 1 linear, 2 exponential, 3 squared. Untextured
-    /// materials and meshes without vertex colours skip that work per pixel.
+    /// The variant for a family; <paramref name="fog"/> 0 none, 1 linear, 2 exponential, 3 squared;
+    /// <paramref name="pointLights"/> how many point lights light it (lit families only). Untextured materials and
+    /// meshes without vertex colours skip that work per pixel.
     /// </summary>
-    public SurfaceShader Get(ShaderFamily family, int fog, bool pointLights, bool textured, bool vertexColors)
+    public SurfaceShader Get(ShaderFamily family, int fog, int pointLights, bool textured, bool vertexColors)
     {
-        pointLights &= family is ShaderFamily.Lit or ShaderFamily.LitReflect;
+        var lit = family is ShaderFamily.Lit or ShaderFamily.LitReflect;
+        pointLights = lit ? Math.Clamp(pointLights, 0, MaxPointLights) : 0;
         var i = Index(family, fog, pointLights, textured, vertexColors);
         if (cache[i] is { } shader) return shader;
-        shader = cache[i] = Create(family, fog, pointLights, textured, vertexColors);
-        // Lit variants come in pairs, with and without point lights: objects change over as a light comes near,
-        // and that must not compile a shader in the middle of a run.
-        if (family is ShaderFamily.Lit or ShaderFamily.LitReflect) Get(family, fog, !pointLights, textured, vertexColors);
-        return shader;
+        // Lit variants come in pairs, without and with the scene's point lights: objects change over as a light
+        // comes near, and that must not compile a shader in the middle of a run. Each program holds memory, so only
+        // the number of lights the scene has is paired; a scene switching a light on mid-run makes its pairs then.
+        if (lit && pointLights > 0) cache[Index(family, fog, 0, textured, vertexColors)] ??= Create(family, fog, 0, textured, vertexColors);
+        return cache[i] = Create(family, fog, pointLights, textured, vertexColors);
     }
 
-    static int Index(ShaderFamily family, int fog, bool pointLights, bool textured, bool vertexColors) =>
-        ((((int)family * FogModes + fog) * 2 + (pointLights ? 1 : 0)) * 2 + (textured ? 1 : 0)) * 2 + (vertexColors ? 1 : 0);
+    static int Index(ShaderFamily family, int fog, int pointLights, bool textured, bool vertexColors) =>
+        ((((int)family * FogModes + fog) * PointVariants + pointLights) * 2 + (textured ? 1 : 0)) * 2 + (vertexColors ? 1 : 0);
 
     /// <summary>What a scene's meshes, sparks and trails can ask for (mirror floors are found on their renderers).</summary>
     static readonly (ShaderFamily Family, bool Textured, bool VertexColors)[] common =
@@ -53,30 +60,35 @@ sealed class ShaderLibrary : IDisposable
         (ShaderFamily.StripAdditive, true, true),
     ];
 
-    int warmedFogs;
+    /// <summary>Fog modes and point-light counts whose common variants are all made, a bit each.</summary>
+    int warmed;
 
     /// <summary>
-    /// Compiles one variant of this fog mode that none has asked for yet, so an effect first shown mid-run (a glow
-    /// switched on at the first Perfect) finds its shader made; false once all are.
+    /// Compiles one variant of this fog mode that none has asked for yet, lit ones without and with
+    /// <paramref name="pointLights"/> lights, so an effect first shown mid-run (a glow switched on at the first
+    /// Perfect) finds its shader made; false once all are.
     /// </summary>
-    public bool WarmOne(int fog)
+    public bool WarmOne(int fog, int pointLights)
     {
-        if ((warmedFogs & (1 << fog)) != 0) return false;
+        pointLights = Math.Clamp(pointLights, 0, MaxPointLights);
+        var bit = 1 << (fog * PointVariants + pointLights);
+        if ((warmed & bit) != 0) return false;
         foreach (var (family, textured, colors) in common)
         {
-            if (cache[Index(family, fog, false, textured, colors)] is not null) continue;
-            Get(family, fog, false, textured, colors);
+            if (cache[Index(family, fog, 0, textured, colors)] is not null
+                && (family != ShaderFamily.Lit || cache[Index(family, fog, pointLights, textured, colors)] is not null)) continue;
+            Get(family, fog, family == ShaderFamily.Lit ? pointLights : 0, textured, colors);
             return true;
         }
-        warmedFogs |= 1 << fog;
+        warmed |= bit;
         return false;
     }
 
-    static SurfaceShader Create(ShaderFamily family, int fog, bool points, bool textured, bool vertexColors)
+    static SurfaceShader Create(ShaderFamily family, int fog, int points, bool textured, bool vertexColors)
     {
         var defines = new List<string>();
         if (fog > 0) defines.Add(fogDefines[fog]);
-        if (points) defines.Add("POINT_LIGHTS");
+        if (points > 0) defines.Add($"POINT_LIGHTS {points}");
         if (textured) defines.Add("TEXTURED");
         if (vertexColors) defines.Add("VERTEX_COLOR");
         var (vertex, fragment) = family switch
@@ -105,6 +117,6 @@ sealed class ShaderLibrary : IDisposable
     {
         foreach (var s in cache) s?.Dispose();
         Array.Clear(cache);
-        warmedFogs = 0;
+        warmed = 0;
     }
 }

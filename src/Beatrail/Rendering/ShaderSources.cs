@@ -84,9 +84,10 @@ static class ShaderSources
         uniform vec3 u_lightColor;
         uniform vec3 u_ambientSky;
         uniform vec3 u_ambientGround;
-        uniform int u_pointCount;
-        uniform vec4 u_pointPos[4];
-        uniform vec4 u_pointColor[4];
+        #ifdef POINT_LIGHTS
+        uniform vec4 u_pointPos[POINT_LIGHTS];
+        uniform vec4 u_pointColor[POINT_LIGHTS];
+        #endif
         #ifdef REFLECT
         uniform sampler2D u_reflectTex;
         uniform float u_reflectivity;
@@ -119,7 +120,8 @@ static class ShaderSources
             float k = u_spec.x * 120.0 + 4.0;
             vec3 spec = u_lightColor * (nh / (k - k * nh + nh) * u_spec.y * clamp(nl * 4.0, 0.0, 1.0));
         #ifdef POINT_LIGHTS
-            for (int i = 0; i < u_pointCount; i++)
+            // POINT_LIGHTS is the count: a loop of known length unrolls, with its lights read at fixed places.
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 vec3 l = u_pointPos[i].xyz - v_world;
                 float d2 = dot(l, l);
@@ -228,9 +230,13 @@ static class ShaderSources
         {
             vec3 d = normalize(v_dir);
             float y = d.y;
-            vec3 c = y >= 0.0 ? mix(u_horizon, u_top, pow(y, 0.6)) : mix(u_horizon, u_bottom, sqrt(-y));
+            bool up = y >= 0.0;
+            // Towards the top as y^0.6 (to within 0.015, as t^1.2 from t = sqrt(y)), towards the bottom as sqrt(-y):
+            // pow is an exp2 and a log2 per pixel on software GL, and both sides of a choice are paid for.
+            float t = sqrt(abs(y));
+            vec3 c = mix(u_horizon, up ? u_top : u_bottom, up ? t * (0.741 + 0.259 * t) : t);
             // Fogged geometry melts into the horizon: the fog colour holds the band around it, wider below.
-            c = mix(c, u_fogColor, u_fogBlend * (1.0 - smoothstep(0.0, y >= 0.0 ? 0.3 : 0.6, abs(y))));
+            c = mix(c, u_fogColor, u_fogBlend * (1.0 - smoothstep(0.0, up ? 0.3 : 0.6, abs(y))));
             // Whole powers by squaring: pow is an exp2 and a log2 per pixel on software GL.
             float s = max(dot(d, u_sunDir), 0.0);
             float s2 = s * s;

@@ -18,7 +18,6 @@ sealed class SurfaceShader : IDisposable
         LightColor = p.Location("u_lightColor");
         AmbientSky = p.Location("u_ambientSky");
         AmbientGround = p.Location("u_ambientGround");
-        PointCount = p.Location("u_pointCount");
         PointPos = p.Location("u_pointPos");
         PointColor = p.Location("u_pointColor");
         TargetSize = p.Location("u_targetSize");
@@ -49,7 +48,6 @@ sealed class SurfaceShader : IDisposable
     public int LightColor { get; }
     public int AmbientSky { get; }
     public int AmbientGround { get; }
-    public int PointCount { get; }
     public int PointPos { get; }
     public int PointColor { get; }
     public int TargetSize { get; }

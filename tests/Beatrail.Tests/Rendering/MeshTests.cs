@@ -36,10 +36,16 @@ public class MeshTests
         Assert.Equal(1f, Mesh.Primitive(MeshKind.Cylinder).BoundsMax.Y, 4);
         Assert.Equal(5f, Mesh.Primitive(MeshKind.Plane).BoundsMax.X, 4);
         Assert.Equal(0.5f, Mesh.Primitive(MeshKind.Sphere).BoundsMax.X, 3);
+        // A dome is the sphere's top, reaching a little below the middle so a sunk one shows no open rim.
+        var dome = Mesh.Primitive(MeshKind.Dome);
+        Assert.Equal(0.5f, dome.BoundsMax.Y, 4);
+        Assert.Equal(0.5f, dome.BoundsMax.X, 3);
+        Assert.InRange(dome.BoundsMin.Y, -0.15f, -0.05f);
+        Assert.All(dome.Vertices, p => Assert.Equal(0.5f, p.Length(), 4));
         Assert.Same(Mesh.Primitive(MeshKind.Torus), Mesh.Primitive(MeshKind.Torus));
     }
 
-    public static TheoryData<MeshKind> RoundPrimitives => [MeshKind.Sphere, MeshKind.Cylinder, MeshKind.Cone, MeshKind.Torus, MeshKind.Capsule];
+    public static TheoryData<MeshKind> RoundPrimitives => [MeshKind.Sphere, MeshKind.Cylinder, MeshKind.Cone, MeshKind.Torus, MeshKind.Capsule, MeshKind.Dome];
 
     [Theory]
     [MemberData(nameof(RoundPrimitives))]

@@ -58,4 +58,41 @@ public class PrepareAheadWindowTests
         Assert.Equal(1, renderer.Stats.Visible);
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>A point light coming near an object switches its shader to the variant with the light: already made.</summary>
+    [WindowFact]
+    public void A_point_light_coming_near_finds_its_shader_made()
+    {
+        using var window = HiddenWindow.Open(Width, Height, "prepare ahead");
+        var w = new World();
+        Screen.Width = Width;
+        Screen.Height = Height;
+        _ = new GameObject("Main Camera") { Tag = Camera.MainCameraTag, With = { new Camera { FieldOfView = 60f } } };
+        _ = new GameObject("Sun") { With = { new Light { Intensity = 1f } } };
+        var grey = new Material("grey");
+        foreach (var x in new[] { 0f, 1.5f })
+            new GameObject("cube") { With = { new MeshRenderer { Primitive = MeshKind.Cube, SharedMaterial = grey } } }.Transform.Position = new Vector3(x, 0f, 5f);
+        var lamp = new GameObject("lamp") { With = { new Light { Type = LightType.Point, Intensity = 1f, Range = 2f } } };
+        lamp.Transform.Position = new Vector3(0f, 0f, 30f);
+
+        using var renderer = new SceneRenderer(RenderWorld.Current);
+        var t = 0.0;
+        long Frame()
+        {
+            t += 1 / 60.0;
+            w.Step(1f / 60f, t);
+            Raylib.BeginDrawing();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Draw(Width, Height);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Raylib.EndDrawing();
+            return allocated;
+        }
+        for (var f = 0; f < 40; f++) Frame();
+
+        lamp.Transform.Position = new Vector3(0.5f, 0.5f, 4f);
+        Assert.Equal(0, Frame());
+        lamp.Transform.Position = new Vector3(0f, 0f, 30f);
+        Assert.Equal(0, Frame());
+    }
 }
