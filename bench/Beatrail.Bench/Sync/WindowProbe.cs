@@ -22,6 +22,8 @@ sealed class WindowProbe
     public const string BareVariable = "BEATRAIL_BENCH_BARE_CUBES";
     public const string TypesVariable = "BEATRAIL_BENCH_ALLOCATION_TYPES";
     public const string PassesVariable = "BEATRAIL_BENCH_PASSES";
+    public const string MemoryVariable = "BEATRAIL_BENCH_MEMORY";
+    const int MemoryEveryFrames = 600;
     const double SettleSeconds = 3;
     const int BareCubeCount = 300;
     const float BareFieldOfView = 60f;
@@ -53,6 +55,11 @@ sealed class WindowProbe
     Window.AllocatingFrames? allocating;
     PassTimes? passes;
     double passFramesWork;
+    bool memory;
+    IReadOnlyList<(string Part, long Kb)>? readyMemory;
+    IReadOnlyList<(string Part, long Kb)>? peakMemory;
+    string? peakGc;
+    Window.LargeAllocations? large;
 
     WindowProbe(string path, bool withBare)
     {
@@ -73,6 +80,8 @@ sealed class WindowProbe
             probe.allocating = new Window.AllocatingFrames();
         }
         if (Environment.GetEnvironmentVariable(PassesVariable) == "1") probe.passes = new PassTimes();
+        probe.memory = Environment.GetEnvironmentVariable(MemoryVariable) == "1";
+        if (probe.memory) probe.large = new Window.LargeAllocations();
         RaylibHost.AfterFrame = probe.AfterFrame;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => probe.Write();
     }
@@ -87,7 +96,11 @@ sealed class WindowProbe
         var ctrl = BaseGameController.theCtrl as GameControllerForRuntime;
         var run = ctrl is { CurrentRun: not null };
         // Prepared and idle, or already started by the command line's song: a tap in the next frame is acted on.
-        if (double.IsNaN(ready) && (run || ctrl is { ready: true, Playing: false, IsLoadingSong: false })) ready = now;
+        if (double.IsNaN(ready) && (run || ctrl is { ready: true, Playing: false, IsLoadingSong: false }))
+        {
+            ready = now;
+            if (memory) readyMemory = Window.MemoryBreakdown.Read(AppContext.BaseDirectory);
+        }
         if (run && double.IsNaN(playable)) playable = now;
         var playing = run && AudioUtility.IsPlaying;
         if (playing && double.IsNaN(songUnderWay)) songUnderWay = now;
@@ -117,6 +130,7 @@ sealed class WindowProbe
             steadyFrames++;
             gen0 = GC.CollectionCount(0) - gen0Before;
             if (steadyFrames % 60 == 0) peakWorkingSet = Math.Max(peakWorkingSet, Environment.WorkingSet);
+            if (memory && steadyFrames % MemoryEveryFrames == 1) TakeMemory();
         }
         // Stages are timed from the second steady frame on, as the frame times are.
         if (passes is not null && RenderWorld.Current.Backend is SceneRenderer scene) scene.Resources.Profile = playing && now >= steadyFrom ? passes : null;
@@ -126,6 +140,15 @@ sealed class WindowProbe
         // The bare frame's own cost is not the game's: the next frame's counts start after it.
         threadBytes = GC.GetAllocatedBytesForCurrentThread();
         totalBytes = GC.GetTotalAllocatedBytes(precise: false);
+    }
+
+    // Resident memory grows through play, so the largest breakdown taken is the one nearest the peak.
+    void TakeMemory()
+    {
+        var parts = Window.MemoryBreakdown.Read(AppContext.BaseDirectory);
+        if (peakMemory is not null && parts.Sum(p => p.Kb) <= peakMemory.Sum(p => p.Kb)) return;
+        peakMemory = parts;
+        peakGc = Window.MemoryBreakdown.GcSummary() + "; " + Window.MemoryBreakdown.MallocSummary();
     }
 
     void DrawBare(bool keep)
@@ -171,6 +194,10 @@ sealed class WindowProbe
         }
         if (types is not null) lines.AddRange(types.Top(15).Select(t => $"type {t.Samples} {t.Type}"));
         if (allocating is not null) lines.AddRange(allocating.Frames.Select(f => "alloc " + f));
+        if (readyMemory is not null) lines.AddRange(readyMemory.Select(p => $"memory ready {p.Kb} {p.Part}"));
+        if (peakMemory is not null) lines.AddRange(peakMemory.Select(p => $"memory steady {p.Kb} {p.Part}"));
+        if (peakGc is not null) lines.Add("memory gc " + peakGc);
+        if (large is not null) lines.AddRange(large.Top(20).Select(l => "memory large " + l));
         File.WriteAllLines(path, lines);
     }
 
