@@ -34,6 +34,8 @@ sealed class WindowProbe
     readonly List<double> bareFrames = new(1 << 16);
     readonly List<double> gameCpu = new(1 << 16);
     readonly List<double> bareCpu = new(1 << 16);
+    readonly List<double> mainCpu = new(1 << 16);
+    double mainCpuMark = double.NaN;
     double cpuMark = double.NaN;
     double firstFrame = double.NaN;
     double ready = double.NaN;
@@ -125,6 +127,7 @@ sealed class WindowProbe
                 worstFrameBytes = Math.Max(worstFrameBytes, frameBytes);
                 gameFrames.Add(workMs);
                 if (!double.IsNaN(cpuMark)) gameCpu.Add(cpu - cpuMark);
+                if (!double.IsNaN(mainCpuMark)) mainCpu.Add(Window.ProcessCpu.ThreadMilliseconds() - mainCpuMark);
                 if (passes is not null) passFramesWork += workMs;
             }
             steadyFrames++;
@@ -137,6 +140,7 @@ sealed class WindowProbe
         cpuMark = Window.ProcessCpu.Milliseconds();
         if (bare is not null && playing) DrawBare(now >= steadyFrom);
         cpuMark = Window.ProcessCpu.Milliseconds();
+        mainCpuMark = Window.ProcessCpu.ThreadMilliseconds();
         // The bare frame's own cost is not the game's: the next frame's counts start after it.
         threadBytes = GC.GetAllocatedBytesForCurrentThread();
         totalBytes = GC.GetTotalAllocatedBytes(precise: false);
@@ -183,6 +187,7 @@ sealed class WindowProbe
             Line("workingSet", peakWorkingSet),
             "game " + string.Join(' ', gameFrames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
             "gamecpu " + string.Join(' ', gameCpu.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
+            "maincpu " + string.Join(' ', mainCpu.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
             "barecpu " + string.Join(' ', bareCpu.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
             "bare " + string.Join(' ', bareFrames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
         };

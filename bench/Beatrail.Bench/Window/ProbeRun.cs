@@ -4,14 +4,14 @@ using Beatrail.Bench.Sync;
 namespace Beatrail.Bench.Window;
 
 /// <summary>What <see cref="WindowProbe"/> wrote for one run of the game.</summary>
-sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] GameFrames, double[] BareFrames, double[] GameCpu, double[] BareCpu, IReadOnlyList<string> Types, IReadOnlyList<string> AllocatingFrames, IReadOnlyList<string> Memory)
+sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] GameFrames, double[] BareFrames, double[] GameCpu, double[] BareCpu, double[] MainCpu, IReadOnlyList<string> Types, IReadOnlyList<string> AllocatingFrames, IReadOnlyList<string> Memory)
 {
     public double this[string name] => Values.TryGetValue(name, out var v) ? v : double.NaN;
 
     public static ProbeFigures Load(string path)
     {
         var values = new Dictionary<string, double>();
-        double[] game = [], bare = [], gameCpu = [], bareCpu = [];
+        double[] game = [], bare = [], gameCpu = [], bareCpu = [], mainCpu = [];
         var types = new List<string>();
         var allocating = new List<string>();
         var memory = new List<string>();
@@ -39,9 +39,10 @@ sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] 
             else if (parts[0] == "bare") bare = numbers;
             else if (parts[0] == "gamecpu") gameCpu = numbers;
             else if (parts[0] == "barecpu") bareCpu = numbers;
+            else if (parts[0] == "maincpu") mainCpu = numbers;
             else if (numbers.Length == 1) values[parts[0]] = numbers[0];
         }
-        return new ProbeFigures(values, game, bare, gameCpu, bareCpu, types, allocating, memory);
+        return new ProbeFigures(values, game, bare, gameCpu, bareCpu, mainCpu, types, allocating, memory);
     }
 }
 

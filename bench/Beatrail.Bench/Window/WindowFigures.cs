@@ -50,6 +50,8 @@ static class WindowFigures
         Console.WriteLine(Invariant($"start-up, ms after the process was spawned: first frame on screen {Since("firstFrame"):F0}; run ready for input {startup:F0}; song under way {Since("songUnderWay"):F0}"));
         Console.WriteLine(Invariant($"  goal: ready for input <= {GoalStartupMs} ms: {Verdict(startup <= GoalStartupMs)}"));
         Console.WriteLine(Invariant($"steady frames: {frames:F0}; managed bytes per frame, main thread: {perFrame:F1} (frames allocating: {p["allocatingFrames"]:F0}, worst frame {p["worstFrameBytes"]:F0} B); all threads: {allThreads:F1}; gen-0 collections: {p["gen0"]:F0}; goal 0: {Verdict(p["threadBytes"] == 0)}"));
+        if (p.MainCpu.Length > 0)
+            Console.WriteLine(Invariant($"  main thread CPU per steady frame (its code and GL's share): p50 {ProbeRun.Percentile(p.MainCpu, 0.5):F2} ms, p99 {ProbeRun.Percentile(p.MainCpu, 0.99):F2} ms"));
         foreach (var t in p.Types) Console.WriteLine($"  allocation samples (about one per 100 kB): {t}");
         foreach (var f in p.AllocatingFrames) Console.WriteLine($"  allocating {f}");
         foreach (var m in p.Memory) Console.WriteLine($"  resident {m}");
