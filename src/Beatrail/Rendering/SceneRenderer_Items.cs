@@ -101,8 +101,6 @@ public sealed partial class SceneRenderer
             Prepare(all[prepareCursor++], fog);
         }
         for (var n = 0; n < PreparedPerFrame && dormant.Next() is { } r; n++) Prepare(r, fog);
-        // Effects made switched off after their scene loaded are in neither; one spare variant a frame covers them.
-        shaders.WarmOne(fog);
     }
 
     void Prepare(Renderer r, int fog)

@@ -42,36 +42,6 @@ sealed class ShaderLibrary : IDisposable
     static int Index(ShaderFamily family, int fog, bool pointLights, bool textured, bool vertexColors) =>
         ((((int)family * FogModes + fog) * 2 + (pointLights ? 1 : 0)) * 2 + (textured ? 1 : 0)) * 2 + (vertexColors ? 1 : 0);
 
-    /// <summary>What a scene's meshes, sparks and trails can ask for (mirror floors are found on their renderers).</summary>
-    static readonly (ShaderFamily Family, bool Textured, bool VertexColors)[] common =
-    [
-        .. from f in new[] { ShaderFamily.Lit, ShaderFamily.Unlit, ShaderFamily.Emissive, ShaderFamily.Additive }
-           from t in new[] { false, true }
-           from v in new[] { false, true }
-           select (f, t, v),
-        (ShaderFamily.Strip, true, true),
-        (ShaderFamily.StripAdditive, true, true),
-    ];
-
-    int warmedFogs;
-
-    /// <summary>
-    /// Compiles one variant of this fog mode that none has asked for yet, so an effect first shown mid-run (a glow
-    /// switched on at the first Perfect) finds its shader made; false once all are.
-    /// </summary>
-    public bool WarmOne(int fog)
-    {
-        if ((warmedFogs & (1 << fog)) != 0) return false;
-        foreach (var (family, textured, colors) in common)
-        {
-            if (cache[Index(family, fog, false, textured, colors)] is not null) continue;
-            Get(family, fog, false, textured, colors);
-            return true;
-        }
-        warmedFogs |= 1 << fog;
-        return false;
-    }
-
     static SurfaceShader Create(ShaderFamily family, int fog, bool points, bool textured, bool vertexColors)
     {
         var defines = new List<string>();
@@ -105,6 +75,5 @@ sealed class ShaderLibrary : IDisposable
     {
         foreach (var s in cache) s?.Dispose();
         Array.Clear(cache);
-        warmedFogs = 0;
     }
 }

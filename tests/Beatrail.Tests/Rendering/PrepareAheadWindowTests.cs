@@ -44,7 +44,7 @@ public class PrepareAheadWindowTests
             renderer.Draw(Width, Height);
             Raylib.EndDrawing();
         }
-        // As long as a loading screen shows: spare shader variants are made one a frame until all are.
+        // As long as a loading screen shows.
         for (var f = 0; f < 40; f++) Frame();
         Assert.Equal(2, renderer.Stats.Visible);
 
