@@ -22,6 +22,8 @@ sealed class WindowProbe
     public const string BareVariable = "BEATRAIL_BENCH_BARE_CUBES";
     public const string TypesVariable = "BEATRAIL_BENCH_ALLOCATION_TYPES";
     public const string PassesVariable = "BEATRAIL_BENCH_PASSES";
+    public const string MemoryVariable = "BEATRAIL_BENCH_MEMORY";
+    const int MemoryEveryFrames = 600;
     const double SettleSeconds = 3;
     const int BareCubeCount = 300;
     const float BareFieldOfView = 60f;
@@ -32,6 +34,8 @@ sealed class WindowProbe
     readonly List<double> bareFrames = new(1 << 16);
     readonly List<double> gameCpu = new(1 << 16);
     readonly List<double> bareCpu = new(1 << 16);
+    readonly List<double> mainCpu = new(1 << 16);
+    double mainCpuMark = double.NaN;
     double cpuMark = double.NaN;
     double firstFrame = double.NaN;
     double ready = double.NaN;
@@ -53,6 +57,11 @@ sealed class WindowProbe
     Window.AllocatingFrames? allocating;
     PassTimes? passes;
     double passFramesWork;
+    bool memory;
+    IReadOnlyList<(string Part, long Kb)>? readyMemory;
+    IReadOnlyList<(string Part, long Kb)>? peakMemory;
+    string? peakGc;
+    Window.LargeAllocations? large;
 
     WindowProbe(string path, bool withBare)
     {
@@ -73,6 +82,8 @@ sealed class WindowProbe
             probe.allocating = new Window.AllocatingFrames();
         }
         if (Environment.GetEnvironmentVariable(PassesVariable) == "1") probe.passes = new PassTimes();
+        probe.memory = Environment.GetEnvironmentVariable(MemoryVariable) == "1";
+        if (probe.memory) probe.large = new Window.LargeAllocations();
         RaylibHost.AfterFrame = probe.AfterFrame;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => probe.Write();
     }
@@ -87,7 +98,11 @@ sealed class WindowProbe
         var ctrl = BaseGameController.theCtrl as GameControllerForRuntime;
         var run = ctrl is { CurrentRun: not null };
         // Prepared and idle, or already started by the command line's song: a tap in the next frame is acted on.
-        if (double.IsNaN(ready) && (run || ctrl is { ready: true, Playing: false, IsLoadingSong: false })) ready = now;
+        if (double.IsNaN(ready) && (run || ctrl is { ready: true, Playing: false, IsLoadingSong: false }))
+        {
+            ready = now;
+            if (memory) readyMemory = Window.MemoryBreakdown.Read(AppContext.BaseDirectory);
+        }
         if (run && double.IsNaN(playable)) playable = now;
         var playing = run && AudioUtility.IsPlaying;
         if (playing && double.IsNaN(songUnderWay)) songUnderWay = now;
@@ -112,20 +127,32 @@ sealed class WindowProbe
                 worstFrameBytes = Math.Max(worstFrameBytes, frameBytes);
                 gameFrames.Add(workMs);
                 if (!double.IsNaN(cpuMark)) gameCpu.Add(cpu - cpuMark);
+                if (!double.IsNaN(mainCpuMark)) mainCpu.Add(Window.ProcessCpu.ThreadMilliseconds() - mainCpuMark);
                 if (passes is not null) passFramesWork += workMs;
             }
             steadyFrames++;
             gen0 = GC.CollectionCount(0) - gen0Before;
             if (steadyFrames % 60 == 0) peakWorkingSet = Math.Max(peakWorkingSet, Environment.WorkingSet);
+            if (memory && steadyFrames % MemoryEveryFrames == 1) TakeMemory();
         }
         // Stages are timed from the second steady frame on, as the frame times are.
         if (passes is not null && RenderWorld.Current.Backend is SceneRenderer scene) scene.Resources.Profile = playing && now >= steadyFrom ? passes : null;
         cpuMark = Window.ProcessCpu.Milliseconds();
         if (bare is not null && playing) DrawBare(now >= steadyFrom);
         cpuMark = Window.ProcessCpu.Milliseconds();
+        mainCpuMark = Window.ProcessCpu.ThreadMilliseconds();
         // The bare frame's own cost is not the game's: the next frame's counts start after it.
         threadBytes = GC.GetAllocatedBytesForCurrentThread();
         totalBytes = GC.GetTotalAllocatedBytes(precise: false);
+    }
+
+    // Resident memory grows through play, so the largest breakdown taken is the one nearest the peak.
+    void TakeMemory()
+    {
+        var parts = Window.MemoryBreakdown.Read(AppContext.BaseDirectory);
+        if (peakMemory is not null && parts.Sum(p => p.Kb) <= peakMemory.Sum(p => p.Kb)) return;
+        peakMemory = parts;
+        peakGc = Window.MemoryBreakdown.GcSummary() + "; " + Window.MemoryBreakdown.MallocSummary();
     }
 
     void DrawBare(bool keep)
@@ -160,6 +187,7 @@ sealed class WindowProbe
             Line("workingSet", peakWorkingSet),
             "game " + string.Join(' ', gameFrames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
             "gamecpu " + string.Join(' ', gameCpu.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
+            "maincpu " + string.Join(' ', mainCpu.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
             "barecpu " + string.Join(' ', bareCpu.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
             "bare " + string.Join(' ', bareFrames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
         };
@@ -171,6 +199,10 @@ sealed class WindowProbe
         }
         if (types is not null) lines.AddRange(types.Top(15).Select(t => $"type {t.Samples} {t.Type}"));
         if (allocating is not null) lines.AddRange(allocating.Frames.Select(f => "alloc " + f));
+        if (readyMemory is not null) lines.AddRange(readyMemory.Select(p => $"memory ready {p.Kb} {p.Part}"));
+        if (peakMemory is not null) lines.AddRange(peakMemory.Select(p => $"memory steady {p.Kb} {p.Part}"));
+        if (peakGc is not null) lines.Add("memory gc " + peakGc);
+        if (large is not null) lines.AddRange(large.Top(20).Select(l => "memory large " + l));
         File.WriteAllLines(path, lines);
     }
 

@@ -9,6 +9,7 @@ namespace Beatrail.Bench.Window;
 static partial class ProcessCpu
 {
     const int ProcessCpuClock = 2;
+    const int ThreadCpuClock = 3;
 
     [StructLayout(LayoutKind.Sequential)]
     struct TimeSpec
@@ -21,4 +22,7 @@ static partial class ProcessCpu
     private static partial int ClockGetTime(int clock, out TimeSpec time);
 
     public static double Milliseconds() => ClockGetTime(ProcessCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
+
+    /// <summary>CPU time of the calling thread alone: on the game's main thread, its own code and GL's share of the frame.</summary>
+    public static double ThreadMilliseconds() => ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
 }

@@ -15,7 +15,7 @@ static class WindowFigures
     const double GoalWorkingSetMb = 250;
     const string WarmFrames = "120";
 
-    [BenchCommand("window-figures", "window run: start-up to playable (audio cached), bytes per steady frame, working set [--song NAME] [--game DLL] [--types] [--trace] [--launches N] (goals <= 1 s, 0, <= 250 MB)")]
+    [BenchCommand("window-figures", "window run: start-up to playable (audio cached), bytes per steady frame, working set [--song NAME] [--game DLL] [--types] [--trace] [--memory] [--launches N] (goals <= 1 s, 0, <= 250 MB)")]
     public static int Run(string[] args)
     {
         var song = Option(args, "--song") ?? "FirstHop";
@@ -30,7 +30,7 @@ static class WindowFigures
             Action<string>? trace = args.Contains("--trace") ? TraceLine : null;
             if (Option(args, "--launches") is { } launches) return StartupLaunches.Run(target, song, dataDir, launches, trace);
             Console.Error.WriteLine($"window-figures: playing {song} ...");
-            var (run, probe) = ProbeRun.Play(target, song, dataDir, "measured", [], bare: false, types: args.Contains("--types"), errorLine: trace);
+            var (run, probe) = ProbeRun.Play(target, song, dataDir, "measured", [], bare: false, types: args.Contains("--types"), memory: args.Contains("--memory"), errorLine: trace);
             if (run.ExitCode != 0 || probe is null) return Fail($"measured run exited {run.ExitCode}: {run.ErrorTail}");
             Print(song, run, probe);
             return 0;
@@ -50,8 +50,11 @@ static class WindowFigures
         Console.WriteLine(Invariant($"start-up, ms after the process was spawned: first frame on screen {Since("firstFrame"):F0}; run ready for input {startup:F0}; song under way {Since("songUnderWay"):F0}"));
         Console.WriteLine(Invariant($"  goal: ready for input <= {GoalStartupMs} ms: {Verdict(startup <= GoalStartupMs)}"));
         Console.WriteLine(Invariant($"steady frames: {frames:F0}; managed bytes per frame, main thread: {perFrame:F1} (frames allocating: {p["allocatingFrames"]:F0}, worst frame {p["worstFrameBytes"]:F0} B); all threads: {allThreads:F1}; gen-0 collections: {p["gen0"]:F0}; goal 0: {Verdict(p["threadBytes"] == 0)}"));
+        if (p.MainCpu.Length > 0)
+            Console.WriteLine(Invariant($"  main thread CPU per steady frame (its code and GL's share): p50 {ProbeRun.Percentile(p.MainCpu, 0.5):F2} ms, p99 {ProbeRun.Percentile(p.MainCpu, 0.99):F2} ms"));
         foreach (var t in p.Types) Console.WriteLine($"  allocation samples (about one per 100 kB): {t}");
         foreach (var f in p.AllocatingFrames) Console.WriteLine($"  allocating {f}");
+        foreach (var m in p.Memory) Console.WriteLine($"  resident {m}");
         Console.WriteLine(Invariant($"working set: peak resident {peakMb:F0} MB (VmHWM), steady {p["workingSet"] / 1048576:F0} MB; goal <= {GoalWorkingSetMb} MB: {Verdict(peakMb <= GoalWorkingSetMb)}"));
     }
 

@@ -1,18 +1,20 @@
 namespace Beatrail.Engine.Audio;
 
 /// <summary>
-/// A sound held in memory as interleaved stereo PCM: floats, or 16-bit samples for long sounds (a song is half the
-/// memory). Immutable once made, so the device thread reads it without locks while the main thread keeps using it.
+/// A sound as interleaved stereo PCM: floats, 16-bit samples for long sounds (a song is half the memory), or 16-bit
+/// samples paged in from outside the managed heap as they are played (a song's cache file). Immutable once made, so
+/// the device thread reads it without locks while the main thread keeps using it.
 /// </summary>
 public sealed partial class AudioClip
 {
-    AudioClip(string name, float[]? floats, short[]? pcm16, int frequency)
+    AudioClip(string name, float[]? floats, short[]? pcm16, PagedPcm16? paged, int frequency)
     {
         Name = name;
         Floats = floats;
         Pcm16 = pcm16;
+        Paged = paged;
         Frequency = frequency;
-        Samples = (floats?.Length ?? pcm16!.Length) / AudioSettings.Channels;
+        Samples = (floats?.Length ?? pcm16?.Length ?? paged!.Length) / AudioSettings.Channels;
     }
 
     public string Name { get; }
@@ -29,10 +31,12 @@ public sealed partial class AudioClip
 
     public double LengthAsDouble => Samples / (double)Frequency;
 
-    /// <summary>The samples when kept as floats; null when kept as <see cref="Pcm16"/>.</summary>
+    /// <summary>The samples when kept as floats; null when kept as <see cref="Pcm16"/> or <see cref="Paged"/>.</summary>
     internal float[]? Floats { get; }
 
     internal short[]? Pcm16 { get; }
+
+    internal PagedPcm16? Paged { get; }
 
     /// <summary>
     /// Makes a clip from PCM samples: interleaved stereo, or mono (<paramref name="channels"/> 1), which is played on
@@ -61,7 +65,7 @@ public sealed partial class AudioClip
         if (interleavedStereo.Length % 2 != 0) throw new ArgumentException("Stereo samples come in pairs", nameof(interleavedStereo));
         foreach (var s in interleavedStereo)
             if (!float.IsFinite(s)) throw new ArgumentException("Samples must be finite numbers", nameof(interleavedStereo));
-        return new AudioClip(name, interleavedStereo, null, frequency);
+        return new AudioClip(name, interleavedStereo, null, null, frequency);
     }
 
     /// <summary>
@@ -75,7 +79,19 @@ public sealed partial class AudioClip
         ArgumentNullException.ThrowIfNull(interleavedStereo);
         if (frequency is < 1000 or > 384000) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "Unsupported sample rate");
         if (interleavedStereo.Length % 2 != 0) throw new ArgumentException("Stereo samples come in pairs", nameof(interleavedStereo));
-        return new AudioClip(name, null, interleavedStereo, frequency);
+        return new AudioClip(name, null, interleavedStereo, null, frequency);
+    }
+
+    /// <summary>
+    /// Makes a clip around 16-bit stereo samples paged in as they are played (full scale ±32768), so a song costs
+    /// memory only near where it is heard. The store must stay readable and unchanged while the clip lives.
+    /// </summary>
+    public static AudioClip WrapPaged(string name, PagedPcm16 samples, int frequency = AudioSettings.SampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(samples);
+        if (frequency is < 1000 or > 384000) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "Unsupported sample rate");
+        return new AudioClip(name, null, null, samples, frequency);
     }
 
     /// <summary>Copies frames from <paramref name="offsetSamples"/> on into <paramref name="into"/> (interleaved stereo).</summary>
@@ -86,8 +102,13 @@ public sealed partial class AudioClip
         var from = (int)Math.Min((long)offsetSamples * 2, length);
         var n = (int)Math.Min(into.Length, length - from);
         if (Floats is not null) Floats.AsSpan(from, n).CopyTo(into);
+        else if (Pcm16 is not null)
+            for (var i = 0; i < n; i++) into[i] = Pcm16[from + i] * Pcm16Samples.Scale;
         else
-            for (var i = 0; i < n; i++) into[i] = Pcm16![from + i] * Pcm16Samples.Scale;
+        {
+            var paged = new PagedPcm16Samples(Paged!);
+            for (var i = 0; i < n; i++) into[i] = paged[from + i];
+        }
         into[n..].Clear();
     }
 

@@ -67,8 +67,9 @@ public sealed partial class AudioClip
         Encoding.ASCII.GetBytes("data", span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], length * 2);
         // 16-bit samples go out as they came in, so a clip read from a WAV file writes the same file.
+        var paged = Paged is null ? default : new PagedPcm16Samples(Paged);
         for (var i = 0; i < length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + 2 * i)..], Pcm16 is not null ? Pcm16[i] : (short)Math.Round(Math.Clamp(Floats![i], -1f, 1f) * 32767f));
+            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + 2 * i)..], Pcm16 is not null ? Pcm16[i] : Paged is not null ? paged.Raw(i) : (short)Math.Round(Math.Clamp(Floats![i], -1f, 1f) * 32767f));
         return bytes;
     }
 

@@ -41,6 +41,7 @@ public sealed partial class AudioSource
         if (sounding is null || !course.Playing || heard < course.StartFrame || course.EndedAt(heard, sounding.Samples)) return false;
         var end = course.PositionAt(heard, sounding.Samples);
         if (sounding.Pcm16 is { } pcm16) ReadBack(new Pcm16Samples(pcm16), sounding.Samples, course, end, into, channel);
+        else if (sounding.Paged is { } paged) ReadBack(new PagedPcm16Samples(paged), sounding.Samples, course, end, into, channel);
         else ReadBack(new FloatSamples(sounding.Floats!), sounding.Samples, course, end, into, channel);
         return true;
     }

@@ -102,7 +102,7 @@ public sealed partial class AudioSystem
         if (outstanding < MixerTuning.CommandCapacity / 2) warnedFull = false;
     }
 
-    // One-shots that have played out give their voice back.
+    // One-shots that have played out give their voice back; paged clips learn where they are heard.
     void AdvanceVoices()
     {
         var rendered = mixer.RenderedFrames;
@@ -115,6 +115,8 @@ public sealed partial class AudioSystem
                 s.Owner = null;
                 s.OneShot = false;
             }
+            if (s.Timeline.SoundingAt(HeardFrame, out var course) is { Paged: { } paged } clip && course.Playing)
+                paged.Keep(course.PositionAt(HeardFrame, clip.Samples));
         }
     }
 }

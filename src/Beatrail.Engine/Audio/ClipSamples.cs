@@ -37,3 +37,19 @@ internal readonly struct Pcm16Samples(short[] data) : IClipSamples
         get => data[index] * Scale;
     }
 }
+
+/// <summary>16-bit PCM paged in from outside the managed heap; the clip keeps the store, and so its memory, alive.</summary>
+internal readonly unsafe struct PagedPcm16Samples(PagedPcm16 store) : IClipSamples
+{
+    readonly short* data = store.Data;
+
+    public int Length { get; } = store.Length;
+
+    public float this[int index]
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => data[index] * Pcm16Samples.Scale;
+    }
+
+    public short Raw(int index) => data[index];
+}

@@ -52,10 +52,12 @@ sealed class MixerVoice
         {
             var c = tailClip!;
             if (c.Pcm16 is { } tail16) MixTail(new Pcm16Samples(tail16), c.Samples, output, start, n);
+            else if (c.Paged is { } tailPaged) MixTail(new PagedPcm16Samples(tailPaged), c.Samples, output, start, n);
             else MixTail(new FloatSamples(c.Floats!), c.Samples, output, start, n);
         }
         if (clip is null || !course.Playing) return;
         if (clip.Pcm16 is { } pcm16) MixClip(new Pcm16Samples(pcm16), clip.Samples, output, start, n);
+        else if (clip.Paged is { } paged) MixClip(new PagedPcm16Samples(paged), clip.Samples, output, start, n);
         else MixClip(new FloatSamples(clip.Floats!), clip.Samples, output, start, n);
     }
 

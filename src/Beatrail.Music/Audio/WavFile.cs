@@ -58,6 +58,33 @@ public static class WavFile
     public static WavContent Read(string path)
     {
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 12);
+        var layout = ReadLayout(file);
+        var samples = NewSamples(layout.DataBytes, layout.Channels);
+        file.Position = layout.DataOffset;
+        try
+        {
+            file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+        }
+        catch (EndOfStreamException)
+        {
+            throw new InvalidDataException("the file ends inside a chunk");
+        }
+        if (!BitConverter.IsLittleEndian)
+            for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReverseEndianness(samples[i]);
+        return new WavContent(new PcmAudio(samples, layout.SampleRate, layout.Channels), layout.Tag);
+    }
+
+    /// <summary>Where a file's samples are and what they are, read from its chunk headers without its data.</summary>
+    public static WavLayout ReadLayout(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 12);
+        return ReadLayout(file);
+    }
+
+    /// <summary>As <see cref="ReadLayout(string)"/>, from an open file (read from its start).</summary>
+    public static WavLayout ReadLayout(FileStream file)
+    {
+        file.Position = 0;
         var length = file.Length;
         try
         {
@@ -90,11 +117,8 @@ public static class WavFile
                         file.ReadExactly(tag);
                         break;
                     case "data":
-                        var samples = NewSamples(size, channels);
-                        file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-                        if (!BitConverter.IsLittleEndian)
-                            for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReverseEndianness(samples[i]);
-                        return new WavContent(new PcmAudio(samples, rate, channels), tag);
+                        _ = FrameSamples(size, channels);
+                        return new WavLayout(channels, rate, body, size, tag);
                 }
                 pos = body + size + (size & 1);
             }
@@ -116,11 +140,14 @@ public static class WavFile
         return (channels, rate);
     }
 
-    static short[] NewSamples(long dataBytes, int channels)
+    static short[] NewSamples(long dataBytes, int channels) => GC.AllocateUninitializedArray<short>(FrameSamples(dataBytes, channels));
+
+    static int FrameSamples(long dataBytes, int channels)
     {
         if (channels == 0) throw new InvalidDataException("data before format");
         if (dataBytes % (2 * channels) != 0) throw new InvalidDataException("data is not a whole number of frames");
-        return GC.AllocateUninitializedArray<short>((int)(dataBytes / 2));
+        if (dataBytes / 2 > Array.MaxLength) throw new InvalidDataException("data too long");
+        return (int)(dataBytes / 2);
     }
 
     public static WavContent Parse(ReadOnlySpan<byte> file)
@@ -159,6 +186,9 @@ public static class WavFile
         throw new InvalidDataException("no data chunk");
     }
 }
+
+/// <summary>A file's format, where its data chunk lies (bytes from the start, and its length) and our tag chunk if present.</summary>
+public sealed record WavLayout(int Channels, int SampleRate, long DataOffset, long DataBytes, byte[]? Tag);
 
 /// <summary>A read file: its audio and our tag chunk if present.</summary>
 public sealed record WavContent(PcmAudio Audio, byte[]? Tag)

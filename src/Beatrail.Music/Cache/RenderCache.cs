@@ -14,6 +14,7 @@ public sealed class RenderCache
 {
     public const long DefaultCapBytes = 512L * 1024 * 1024;
     const int KeyBytes = 32;
+    const int HashBlockBytes = 64 * 1024;
 
     readonly string folder;
     readonly long capBytes;
@@ -94,12 +95,12 @@ public sealed class RenderCache
         {
             bool known;
             lock (gate) known = index.Contains(key);
-            if (known && Verify(path, key) is { } audio)
+            if (known && Verify(path, key) is { } mapped)
             {
                 lock (gate) index.Played(key, new FileInfo(path).Length);
                 progress?.Report(1.0);
-                // The check read the whole file already; the song is handed on without a second read.
-                return new CachedSong(key, path, true) { Audio = audio };
+                // Mapped from the file the check read, so what plays is what was checked.
+                return new CachedSong(key, path, true) { Mapped = mapped };
             }
             lock (gate) Discard(key);
             return RenderAndStore(score(), key, path, progress, cancel);
@@ -147,21 +148,45 @@ public sealed class RenderCache
     }
 
     // The file is ours and whole: it parses, is the game's format, names this key and its data matches its checksum.
-    // Its audio when it is, else null.
-    static PcmAudio? Verify(string path, string key)
+    // Its samples mapped when it is, else null. The data is hashed as it is read, a block at a time.
+    static MappedWav? Verify(string path, string key)
     {
+        FileStream? file = null;
         try
         {
-            var content = WavFile.Read(path);
-            if (content.Tag is not { Length: 2 * KeyBytes } tag) return null;
-            if (content.Audio.SampleRate != AudioFormat.SampleRate || content.Audio.Channels != AudioFormat.Channels) return null;
+            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            var layout = WavFile.ReadLayout(file);
+            if (layout.Tag is not { Length: 2 * KeyBytes } tag) return null;
+            if (layout.SampleRate != AudioFormat.SampleRate || layout.Channels != AudioFormat.Channels) return null;
             if (!tag.AsSpan(0, KeyBytes).SequenceEqual(Convert.FromHexString(key))) return null;
-            return tag.AsSpan(KeyBytes).SequenceEqual(SHA256.HashData(content.DataBytes)) ? content.Audio : null;
+            if (!tag.AsSpan(KeyBytes).SequenceEqual(HashOfData(file, layout))) return null;
+            var mapped = MappedWav.Open(file, layout);
+            file = null;
+            return mapped;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             return null;
         }
+        finally
+        {
+            file?.Dispose();
+        }
+    }
+
+    static byte[] HashOfData(FileStream file, WavLayout layout)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var block = new byte[HashBlockBytes];
+        file.Position = layout.DataOffset;
+        for (var left = layout.DataBytes; left > 0;)
+        {
+            var n = file.Read(block, 0, (int)Math.Min(block.Length, left));
+            if (n == 0) throw new InvalidDataException("the file ends inside its data");
+            hash.AppendData(block, 0, n);
+            left -= n;
+        }
+        return hash.GetHashAndReset();
     }
 
     static byte[] Tag(string key, PcmAudio pcm)
@@ -192,8 +217,12 @@ public sealed class RenderCache
 /// <summary>A song's cached audio file; <see cref="FromCache"/> is false when it was just rendered.</summary>
 public sealed record CachedSong(string Key, string Path, bool FromCache)
 {
-    /// <summary>The audio as the cache check read it, so a load does not read the file twice.</summary>
-    internal PcmAudio? Audio { get; init; }
+    /// <summary>The samples as the cache check mapped them.</summary>
+    internal MappedWav? Mapped { get; init; }
 
-    public PcmAudio Load() => Audio ?? WavFile.Read(Path).Audio;
+    /// <summary>The samples mapped from the file, to play as they are read in (see <see cref="MappedWav"/>).</summary>
+    public MappedWav Map() => Mapped ?? MappedWav.Open(Path);
+
+    /// <summary>The samples read into memory whole.</summary>
+    public PcmAudio Load() => Mapped?.ToPcm() ?? WavFile.Read(Path).Audio;
 }

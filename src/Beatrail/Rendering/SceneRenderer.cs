@@ -210,6 +210,7 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
         disposed = true;
         if (world.Backend == this) world.Backend = null;
         shaders.Dispose();
+        dormant.Dispose();
         sky.Dispose();
         effects.Dispose();
         instances.Dispose();

@@ -26,6 +26,7 @@ public sealed partial class SceneRenderer
 
     readonly ShaderLibrary shaders = new();
     readonly InstanceBuffer instances = new();
+    readonly DormantRenderers dormant = new();
     DrawItem[] items = new DrawItem[256];
     long[] keys = new long[256];
     int itemCount;
@@ -100,25 +101,28 @@ public sealed partial class SceneRenderer
         for (var n = 0; n < count; n++)
         {
             if (prepareCursor >= all.Count) prepareCursor = 0;
-            var r = all[prepareCursor++];
-            if (r.SharedMaterial is not { } m) continue;
-            if (m.MainTexture is Texture2D t) Resources.Prepare(t);
-            switch (r)
-            {
-                case MeshRenderer { Mesh: { } mesh }:
-                    for (var level = mesh.Coarser; level is not null; level = level.Coarser) Resources.Prepare(level);
-                    Resources.Prepare(mesh);
-                    if (mesh.BackendHandle is GpuMesh { IsValid: true } gpu) _ = shaders.Get(FamilyFor(m), fog, scenePointLights, m.MainTexture is not null, gpu.HasColors);
-                    break;
-                // Sparks and trails often first show at the first landing.
-                case ParticleSystem or StripRenderer:
-                    if (r is ParticleSystem && m.MainTexture is null) Resources.Prepare(Resources.SoftDisc);
-                    _ = shaders.Get(m.Shader == ShaderKind.Additive ? ShaderFamily.StripAdditive : ShaderFamily.Strip, fog, 0, true, true);
-                    break;
-            }
+            Prepare(all[prepareCursor++], fog);
         }
-        // Renderers switched off at load are not in the list; one spare variant a frame covers them.
-        shaders.WarmOne(fog, scenePointLights);
+        for (var n = 0; n < PreparedPerFrame && dormant.Next() is { } r; n++) Prepare(r, fog);
+    }
+
+    void Prepare(Renderer r, int fog)
+    {
+        if (r.SharedMaterial is not { } m) return;
+        if (m.MainTexture is Texture2D t) Resources.Prepare(t);
+        switch (r)
+        {
+            case MeshRenderer { Mesh: { } mesh }:
+                for (var level = mesh.Coarser; level is not null; level = level.Coarser) Resources.Prepare(level);
+                Resources.Prepare(mesh);
+                if (mesh.BackendHandle is GpuMesh { IsValid: true } gpu) _ = shaders.Get(FamilyFor(m), fog, scenePointLights, m.MainTexture is not null, gpu.HasColors);
+                break;
+            // Sparks and trails often first show at the first landing.
+            case ParticleSystem or StripRenderer:
+                if (r is ParticleSystem && m.MainTexture is null) Resources.Prepare(Resources.SoftDisc);
+                _ = shaders.Get(m.Shader == ShaderKind.Additive ? ShaderFamily.StripAdditive : ShaderFamily.Strip, fog, 0, true, true);
+                break;
+        }
     }
 
     /// <summary>

@@ -49,41 +49,6 @@ sealed class ShaderLibrary : IDisposable
     static int Index(ShaderFamily family, int fog, int pointLights, bool textured, bool vertexColors) =>
         ((((int)family * FogModes + fog) * PointVariants + pointLights) * 2 + (textured ? 1 : 0)) * 2 + (vertexColors ? 1 : 0);
 
-    /// <summary>What a scene's meshes, sparks and trails can ask for (mirror floors are found on their renderers).</summary>
-    static readonly (ShaderFamily Family, bool Textured, bool VertexColors)[] common =
-    [
-        .. from f in new[] { ShaderFamily.Lit, ShaderFamily.Unlit, ShaderFamily.Emissive, ShaderFamily.Additive }
-           from t in new[] { false, true }
-           from v in new[] { false, true }
-           select (f, t, v),
-        (ShaderFamily.Strip, true, true),
-        (ShaderFamily.StripAdditive, true, true),
-    ];
-
-    /// <summary>Fog modes and point-light counts whose common variants are all made, a bit each.</summary>
-    int warmed;
-
-    /// <summary>
-    /// Compiles one variant of this fog mode that none has asked for yet, lit ones without and with
-    /// <paramref name="pointLights"/> lights, so an effect first shown mid-run (a glow switched on at the first
-    /// Perfect) finds its shader made; false once all are.
-    /// </summary>
-    public bool WarmOne(int fog, int pointLights)
-    {
-        pointLights = Math.Clamp(pointLights, 0, MaxPointLights);
-        var bit = 1 << (fog * PointVariants + pointLights);
-        if ((warmed & bit) != 0) return false;
-        foreach (var (family, textured, colors) in common)
-        {
-            if (cache[Index(family, fog, 0, textured, colors)] is not null
-                && (family != ShaderFamily.Lit || cache[Index(family, fog, pointLights, textured, colors)] is not null)) continue;
-            Get(family, fog, family == ShaderFamily.Lit ? pointLights : 0, textured, colors);
-            return true;
-        }
-        warmed |= bit;
-        return false;
-    }
-
     static SurfaceShader Create(ShaderFamily family, int fog, int points, bool textured, bool vertexColors)
     {
         var defines = new List<string>();
@@ -117,6 +82,5 @@ sealed class ShaderLibrary : IDisposable
     {
         foreach (var s in cache) s?.Dispose();
         Array.Clear(cache);
-        warmed = 0;
     }
 }

@@ -1,13 +1,32 @@
 using Beatrail.Engine;
 using Beatrail.Engine.Audio;
 using Beatrail.Engine.Scenes;
+using Beatrail.Music.Audio;
 
 namespace Beatrail.Tests.Audio;
 
-/// <summary>A clip kept as 16-bit samples (a song from the cache) must sound as the same clip kept as floats.</summary>
-public class Pcm16ClipTests
+/// <summary>
+/// A clip kept as 16-bit samples (a song from the cache, read whole or mapped from its file) must sound as the same
+/// clip kept as floats.
+/// </summary>
+public sealed class Pcm16ClipTests : IDisposable
 {
     const float Scale = 1f / 32768;
+
+    readonly string folder = Path.Combine(Path.GetTempPath(), "beatrail-pcm16-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    AudioClip Mapped(short[] pcm, int rate = AudioSettings.SampleRate)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, Guid.NewGuid().ToString("N") + ".wav");
+        using (var file = File.Create(path)) WavFile.Write(file, new PcmAudio(pcm, rate, 2), [1, 2, 3]);
+        return AudioClip.WrapPaged("m", MappedWav.Open(path), rate);
+    }
 
     static short[] Noise(int frames)
     {
@@ -48,13 +67,16 @@ public class Pcm16ClipTests
         Assert.Equal(expected.Length, heard.Length);
         Assert.Contains(expected, v => v != 0f);
         for (var i = 0; i < heard.Length; i++) Assert.True(Math.Abs(expected[i] - heard[i]) <= Scale, $"sample {i}: {heard[i]} for {expected[i]}");
+        Assert.Equal(heard, Play(Mapped(pcm), pitch, loop, seekTo));
     }
 
-    [Fact]
-    public void Reads_back_and_writes_its_samples_unchanged()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reads_back_and_writes_its_samples_unchanged(bool mapped)
     {
         var pcm = Noise(300);
-        var clip = AudioClip.Wrap16("p", pcm, 22050);
+        var clip = mapped ? Mapped(pcm, 22050) : AudioClip.Wrap16("p", pcm, 22050);
         Assert.Equal(300, clip.Samples);
         var data = new float[700];
         clip.GetData(data, 5);

@@ -44,7 +44,7 @@ public class PrepareAheadWindowTests
             renderer.Draw(Width, Height);
             Raylib.EndDrawing();
         }
-        // As long as a loading screen shows: spare shader variants are made one a frame until all are.
+        // As long as a loading screen shows.
         for (var f = 0; f < 40; f++) Frame();
         Assert.Equal(2, renderer.Stats.Visible);
 
@@ -94,5 +94,48 @@ public class PrepareAheadWindowTests
         Assert.Equal(0, Frame());
         lamp.Transform.Position = new Vector3(0f, 0f, 30f);
         Assert.Equal(0, Frame());
+    }
+
+    /// <summary>An effect built switched off with its level (a glow first shown at the first Perfect) is not live, yet its first frame must not allocate either.</summary>
+    [WindowFact]
+    public void Renderers_switched_off_at_load_are_made_before_they_are_switched_on()
+    {
+        using var window = HiddenWindow.Open(Width, Height, "prepare switched off");
+        var w = new World();
+        Screen.Width = Width;
+        Screen.Height = Height;
+        _ = new GameObject("Main Camera") { Tag = Camera.MainCameraTag, With = { new Camera { FieldOfView = 60f } } };
+        _ = new GameObject("Sun") { With = { new Light { Intensity = 1f } } };
+        var grey = new Material("grey");
+        foreach (var x in new[] { 0f, 1.5f })
+            new GameObject("near") { With = { new MeshRenderer { Primitive = MeshKind.Cube, SharedMaterial = grey } } }.Transform.Position = new Vector3(x, 0f, 5f);
+        var lanes = new Mesh { Vertices = [new(-1f, 0f, 0f), new(0f, 1f, 0f), new(1f, 0f, 0f)], Triangles = [0, 1, 2] };
+        var glow = new GameObject("glow") { With = { new MeshRenderer { Mesh = lanes, SharedMaterial = grey } } };
+        glow.Transform.Position = new Vector3(-1.5f, 0f, 5f);
+        glow.SetActive(false);
+
+        using var renderer = new SceneRenderer(RenderWorld.Current);
+        var t = 0.0;
+        void Frame()
+        {
+            t += 1 / 60.0;
+            w.Step(1f / 60f, t);
+            Raylib.BeginDrawing();
+            renderer.Draw(Width, Height);
+            Raylib.EndDrawing();
+        }
+        for (var f = 0; f < 40; f++) Frame();
+        Assert.Equal(2, renderer.Stats.Visible);
+        Assert.NotNull(lanes.BackendHandle);
+
+        glow.SetActive(true);
+        w.Step(1f / 60f, t += 1 / 60.0);
+        Raylib.BeginDrawing();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        renderer.Draw(Width, Height);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Raylib.EndDrawing();
+        Assert.Equal(3, renderer.Stats.Visible);
+        Assert.Equal(0, allocated);
     }
 }

@@ -2,6 +2,7 @@ using Beatrail.Engine;
 using Beatrail.Engine.Audio;
 using Beatrail.Engine.Scenes;
 using Beatrail.Engine.Timing;
+using Beatrail.Music.Audio;
 using Beatrail.Music.Cache;
 using Beatrail.Music.Scores;
 using Beatrail.Music.Timeline;
@@ -78,13 +79,32 @@ public sealed class ContentLevelSource(string dataFolder) : ILevelSource
         var fetch = cache.GetAsync(scoreText, () => ScoreParser.Parse(scoreText, fileName), progress);
         return () =>
         {
-            var pcm = fetch.GetAwaiter().GetResult().Load();
-            if (pcm.Channels != 2) throw new InvalidDataException($"{musicPath}: the cached song is not stereo");
-            // Kept as the 16-bit samples it was cached as: half the memory of floats, and no conversion to wait for.
-            var clip = AudioClip.Wrap16(musicPath, pcm.Samples, pcm.SampleRate);
+            var song = fetch.GetAwaiter().GetResult();
+            var clip = Clip(song, musicPath);
             lock (gate) lastSong = (key, clip);
             return clip;
         };
+    }
+
+    /// <summary>
+    /// The song played straight from its cache file, read in as it is heard: a song is tens of megabytes and a run
+    /// needs a few seconds of it at a time. Where the file cannot be mapped, its 16-bit samples are read whole.
+    /// </summary>
+    static AudioClip Clip(CachedSong song, string musicPath)
+    {
+        MappedWav mapped;
+        try
+        {
+            mapped = song.Map();
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"{musicPath}: the cached song could not be mapped ({e.Message}); it is read whole");
+            var pcm = song.Load();
+            if (pcm.Channels != 2) throw new InvalidDataException($"{musicPath}: the cached song is not stereo");
+            return AudioClip.Wrap16(musicPath, pcm.Samples, pcm.SampleRate);
+        }
+        return AudioClip.WrapPaged(musicPath, mapped, mapped.SampleRate);
     }
 
     static IReadOnlyList<MusicEventTrack> Tracks(Koreography? kore)
