@@ -74,14 +74,10 @@ public static class WavFile
         return new WavContent(new PcmAudio(samples, layout.SampleRate, layout.Channels), layout.Tag);
     }
 
-    /// <summary>Where a file's samples are and what they are, read from its chunk headers without its data.</summary>
-    public static WavLayout ReadLayout(string path)
-    {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 12);
-        return ReadLayout(file);
-    }
-
-    /// <summary>As <see cref="ReadLayout(string)"/>, from an open file (read from its start).</summary>
+    /// <summary>
+    /// Where an open file's samples are and what they are, read from its chunk headers (from the file's start)
+    /// without its data.
+    /// </summary>
     public static WavLayout ReadLayout(FileStream file)
     {
         file.Position = 0;
