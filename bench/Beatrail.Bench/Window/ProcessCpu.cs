@@ -21,8 +21,10 @@ static partial class ProcessCpu
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
     private static partial int ClockGetTime(int clock, out TimeSpec time);
 
-    public static double Milliseconds() => ClockGetTime(ProcessCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
+    public static double Milliseconds() => Read(ProcessCpuClock);
 
     /// <summary>CPU time of the calling thread alone: on the game's main thread, its own code and GL's share of the frame.</summary>
-    public static double ThreadMilliseconds() => ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
+    public static double ThreadMilliseconds() => Read(ThreadCpuClock);
+
+    static double Read(int clock) => ClockGetTime(clock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
 }
