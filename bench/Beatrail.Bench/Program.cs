@@ -12,7 +12,7 @@ public static class Program
         new StoreBenchmark(),
         new Music.SynthBenchmark(),
         new TrackContactsBench(),
-        new NamedBenchmark("render", "real game run vs bare Raylib cubes in one window (own Xvfb), then renderer vs bare cubes, p50/p99 frame time [--song S] [--cubes-only]", Rendering.RendererBench.Run),
+        new NamedBenchmark("render", "real game run vs bare Raylib cubes in one window (own Xvfb), then renderer vs bare cubes, p50/p99 frame time [--song S] [--cubes-only] [--passes] [--trial]", Rendering.RendererBench.Run),
         new NamedBenchmark("render-engine", "engine frame with 10,000 objects, 300 meshes in view: cost and allocations", Rendering.EngineFrameBench.Run),
         new NamedBenchmark("audio-clock", "audio clock vs the recorded null-sink monitor [SECONDS=180] [CLOCK...]", Audio.AudioClockBench.Run),
         new NamedBenchmark("audio-clock-run", "one audio-clock run: CLOCK (ours-pulse, ours-raylib, raylib-music) SECONDS", Audio.AudioClockRun.Run),

@@ -12,7 +12,8 @@ namespace Beatrail.Bench.Rendering;
 /// cubes (instanced, through a textbook per-pixel lit and fogged shader), in alternating blocks of frames in one window, vsync off; first (unless --cubes-only) the
 /// real game playing a song against the bare loop (<see cref="Window.RunFrameBench"/>). The last row draws the
 /// track test scene (tiles, rings, ball, trail, particles and the mirror floor) against the bare 300 cubes.
-/// Usage: render [FRAMES_PER_BLOCK [BLOCKS]] [--song NAME] [--game DLL] [--cubes-only] [--passes] (a second run of the game timing each drawing stage).
+/// Usage: render [FRAMES_PER_BLOCK [BLOCKS]] [--song NAME] [--game DLL] [--cubes-only] [--passes] (a second run of the game timing each drawing stage)
+/// [--trial] (the game draws the variant under <see cref="FrameTrial"/> on every other frame; the two are compared).
 /// </summary>
 static class RendererBench
 {
@@ -29,8 +30,11 @@ static class RendererBench
         var game = Window.WindowFigures.Option(args, "--game");
         var cubesOnly = args.Contains("--cubes-only");
         var passes = args.Contains("--passes");
+        var trial = args.Contains("--trial");
         args = [.. args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || args[i - 1] is not ("--song" or "--game")))];
-        if (!cubesOnly && Window.RunFrameBench.Run(song, game, passes) != 0) return 1;
+        if (!cubesOnly && Window.RunFrameBench.Run(song, game, passes, trial) != 0) return 1;
+        // A trial is about the game's own frame; the renderer's rows would only add minutes.
+        if (trial) return 0;
         var framesPerBlock = args.Length > 0 ? int.Parse(args[0]) : 200;
         var blocks = args.Length > 1 ? int.Parse(args[1]) : 10;
         if (!BenchWindow.HasDisplay)

@@ -23,6 +23,7 @@ sealed class WindowProbe
     public const string TypesVariable = "BEATRAIL_BENCH_ALLOCATION_TYPES";
     public const string PassesVariable = "BEATRAIL_BENCH_PASSES";
     public const string MemoryVariable = "BEATRAIL_BENCH_MEMORY";
+    public const string TrialVariable = "BEATRAIL_BENCH_TRIAL";
     const int MemoryEveryFrames = 600;
     const double SettleSeconds = 3;
     const int BareCubeCount = 300;
@@ -35,6 +36,8 @@ sealed class WindowProbe
     readonly List<double> gameCpu = new(1 << 16);
     readonly List<double> bareCpu = new(1 << 16);
     readonly List<double> mainCpu = new(1 << 16);
+    readonly List<double> trialFrames = new(1 << 16);
+    bool trial;
     double mainCpuMark = double.NaN;
     double cpuMark = double.NaN;
     double firstFrame = double.NaN;
@@ -83,6 +86,7 @@ sealed class WindowProbe
         }
         if (Environment.GetEnvironmentVariable(PassesVariable) == "1") probe.passes = new PassTimes();
         probe.memory = Environment.GetEnvironmentVariable(MemoryVariable) == "1";
+        probe.trial = Environment.GetEnvironmentVariable(TrialVariable) == "1";
         if (probe.memory) probe.large = new Window.LargeAllocations();
         RaylibHost.AfterFrame = probe.AfterFrame;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => probe.Write();
@@ -126,6 +130,7 @@ sealed class WindowProbe
                 if (frameBytes > 0) allocatingFrames++;
                 worstFrameBytes = Math.Max(worstFrameBytes, frameBytes);
                 gameFrames.Add(workMs);
+                if (trial) trialFrames.Add(FrameTrial.Variant ? 1 : 0);
                 if (!double.IsNaN(cpuMark)) gameCpu.Add(cpu - cpuMark);
                 if (!double.IsNaN(mainCpuMark)) mainCpu.Add(Window.ProcessCpu.ThreadMilliseconds() - mainCpuMark);
                 if (passes is not null) passFramesWork += workMs;
@@ -141,6 +146,7 @@ sealed class WindowProbe
         if (bare is not null && playing) DrawBare(now >= steadyFrom);
         cpuMark = Window.ProcessCpu.Milliseconds();
         mainCpuMark = Window.ProcessCpu.ThreadMilliseconds();
+        if (trial) FrameTrial.Variant = !FrameTrial.Variant;
         // The bare frame's own cost is not the game's: the next frame's counts start after it.
         threadBytes = GC.GetAllocatedBytesForCurrentThread();
         totalBytes = GC.GetTotalAllocatedBytes(precise: false);
@@ -190,6 +196,7 @@ sealed class WindowProbe
             "maincpu " + string.Join(' ', mainCpu.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
             "barecpu " + string.Join(' ', bareCpu.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
             "bare " + string.Join(' ', bareFrames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
+            "trial " + string.Join(' ', trialFrames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))),
         };
         if (passes is not null)
         {

@@ -4,14 +4,14 @@ using Beatrail.Bench.Sync;
 namespace Beatrail.Bench.Window;
 
 /// <summary>What <see cref="WindowProbe"/> wrote for one run of the game.</summary>
-sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] GameFrames, double[] BareFrames, double[] GameCpu, double[] BareCpu, double[] MainCpu, IReadOnlyList<string> Types, IReadOnlyList<string> AllocatingFrames, IReadOnlyList<string> Memory)
+sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] GameFrames, double[] BareFrames, double[] GameCpu, double[] BareCpu, double[] MainCpu, double[] Trial, IReadOnlyList<string> Types, IReadOnlyList<string> AllocatingFrames, IReadOnlyList<string> Memory)
 {
     public double this[string name] => Values.TryGetValue(name, out var v) ? v : double.NaN;
 
     public static ProbeFigures Load(string path)
     {
         var values = new Dictionary<string, double>();
-        double[] game = [], bare = [], gameCpu = [], bareCpu = [], mainCpu = [];
+        double[] game = [], bare = [], gameCpu = [], bareCpu = [], mainCpu = [], trial = [];
         var types = new List<string>();
         var allocating = new List<string>();
         var memory = new List<string>();
@@ -40,9 +40,10 @@ sealed record ProbeFigures(IReadOnlyDictionary<string, double> Values, double[] 
             else if (parts[0] == "gamecpu") gameCpu = numbers;
             else if (parts[0] == "barecpu") bareCpu = numbers;
             else if (parts[0] == "maincpu") mainCpu = numbers;
+            else if (parts[0] == "trial") trial = numbers;
             else if (numbers.Length == 1) values[parts[0]] = numbers[0];
         }
-        return new ProbeFigures(values, game, bare, gameCpu, bareCpu, mainCpu, types, allocating, memory);
+        return new ProbeFigures(values, game, bare, gameCpu, bareCpu, mainCpu, trial, types, allocating, memory);
     }
 }
 
@@ -55,7 +56,7 @@ static class ProbeRun
 {
     const double StartupAllowanceSeconds = 120;
 
-    public static (ChildOutcome Outcome, ProbeFigures? Figures) Play(ChildTarget target, string song, string dataDir, string name, IReadOnlyList<string> extra, bool bare, bool types = false, bool passes = false, bool memory = false, Action<string>? errorLine = null)
+    public static (ChildOutcome Outcome, ProbeFigures? Figures) Play(ChildTarget target, string song, string dataDir, string name, IReadOnlyList<string> extra, bool bare, bool types = false, bool passes = false, bool memory = false, bool trial = false, Action<string>? errorLine = null)
     {
         var probeFile = Path.Combine(dataDir, name + ".probe");
         File.Delete(probeFile);
@@ -66,6 +67,7 @@ static class ProbeRun
         if (types) info.Environment[WindowProbe.TypesVariable] = "1";
         if (passes) info.Environment[WindowProbe.PassesVariable] = "1";
         if (memory) info.Environment[WindowProbe.MemoryVariable] = "1";
+        if (trial) info.Environment[WindowProbe.TrialVariable] = "1";
         var score = Beatrail.Music.Scores.ScoreParser.Load(Path.Combine(target.ContentRoot, "songs", song + ".score"));
         if (errorLine is not null) info.Environment[Beatrail.Diagnostics.StartupTrace.Variable] = "1";
         var outcome = GameChild.Run(info, TimeSpan.FromSeconds(score.RenderSeconds + StartupAllowanceSeconds), errorLine: errorLine);

@@ -12,7 +12,7 @@ static class RunFrameBench
 {
     const double GoalP99Ratio = 1.3;
 
-    public static int Run(string song, string? gameDll, bool passes = false)
+    public static int Run(string song, string? gameDll, bool passes = false, bool trial = false)
     {
         var target = ChildTarget.Game(gameDll);
         if (!File.Exists(target.GameDll))
@@ -24,7 +24,7 @@ static class RunFrameBench
         {
             Console.Error.WriteLine($"render: the game plays {song} with a bare frame after each of its own ...");
             // Uncapped, so neither side waits on the other's pacing.
-            var (run, probe) = ProbeRun.Play(target, song, dataDir, "render", ["--fps", "1000"], bare: true);
+            var (run, probe) = ProbeRun.Play(target, song, dataDir, "render", ["--fps", "1000"], bare: true, trial: trial);
             if (run.ExitCode != 0 || probe is null || probe.GameFrames.Length == 0)
             {
                 Console.Error.WriteLine($"render: the game run exited {run.ExitCode}: {run.ErrorTail}");
@@ -45,9 +45,45 @@ static class RunFrameBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"CPU ms per frame, all threads (p50): game {c50:F1}, bare {d50:F1}, ratio {c50 / d50:F2}   (steadier than wall time on a loaded machine)"));
             }
+            if (trial) Trial(probe);
             Console.WriteLine();
             return passes ? Passes(target, song, dataDir) : 0;
         });
+    }
+
+    /// <summary>
+    /// Frames that drew the variant under trial against the frames either side of them, which did not: the mean
+    /// difference and its standard error, and each side's percentiles against the bare frames.
+    /// </summary>
+    static void Trial(ProbeFigures probe)
+    {
+        var frames = probe.GameFrames;
+        var marks = probe.Trial;
+        if (marks.Length != frames.Length)
+        {
+            Console.WriteLine("trial: the run recorded no variant marks (is the probe's trial switch wired?)");
+            return;
+        }
+        var diffs = new List<double>();
+        for (var i = 1; i + 1 < frames.Length; i++)
+        {
+            if (marks[i] != 1 || marks[i - 1] != 0 || marks[i + 1] != 0) continue;
+            diffs.Add(frames[i] - 0.5 * (frames[i - 1] + frames[i + 1]));
+        }
+        double[] current = [.. frames.Where((_, i) => marks[i] == 0)], variant = [.. frames.Where((_, i) => marks[i] == 1)];
+        double b50 = ProbeRun.Percentile(probe.BareFrames, 0.5), b99 = ProbeRun.Percentile(probe.BareFrames, 0.99);
+        foreach (var (name, side) in new[] { ("current", current), ("variant", variant) })
+        {
+            double p50 = ProbeRun.Percentile(side, 0.5), p99 = ProbeRun.Percentile(side, 0.99);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"trial {name,-8} {side.Length,5} frames: p50 {p50,6:F2} p99 {p99,6:F2} ms, ratio to bare {p50 / b50:F2} / {p99 / b99:F2}"));
+        }
+        if (diffs.Count < 2) return;
+        var mean = diffs.Average();
+        var sd = Math.Sqrt(diffs.Sum(d => (d - mean) * (d - mean)) / (diffs.Count - 1));
+        var median = ProbeRun.Percentile([.. diffs], 0.5);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"trial variant minus neighbours over {diffs.Count} frames: mean {mean:+0.00;-0.00} ms (standard error {sd / Math.Sqrt(diffs.Count):F2}), median {median:+0.00;-0.00}, {100 * mean / current.Average():+0.0;-0.0} % of the current frame"));
     }
 
     /// <summary>A second run with every drawing stage waited for and timed: where the game's frame goes.</summary>
