@@ -102,14 +102,30 @@ public sealed partial class AudioClip
         var from = (int)Math.Min((long)offsetSamples * 2, length);
         var n = (int)Math.Min(into.Length, length - from);
         if (Floats is not null) Floats.AsSpan(from, n).CopyTo(into);
-        else if (Pcm16 is not null)
-            for (var i = 0; i < n; i++) into[i] = Pcm16[from + i] * Pcm16Samples.Scale;
         else
         {
-            var paged = new PagedPcm16Samples(Paged!);
-            for (var i = 0; i < n; i++) into[i] = paged[from + i];
+            var copy = new CopyOut(into[..n], from);
+            ReadWith(ref copy);
         }
         into[n..].Clear();
+    }
+
+    /// <summary>Hands the samples, as whatever they are stored as, to <paramref name="reader"/>.</summary>
+    internal void ReadWith<TReader>(ref TReader reader) where TReader : IClipSamplesReader, allows ref struct
+    {
+        if (Pcm16 is { } pcm16) reader.Read(new Pcm16Samples(pcm16));
+        else if (Paged is { } paged) reader.Read(new PagedPcm16Samples(paged));
+        else reader.Read(new FloatSamples(Floats!));
+    }
+
+    ref struct CopyOut(Span<float> into, int from) : IClipSamplesReader
+    {
+        readonly Span<float> into = into;
+
+        public readonly void Read<TSamples>(TSamples samples) where TSamples : struct, IClipSamples
+        {
+            for (var i = 0; i < into.Length; i++) into[i] = samples[from + i];
+        }
     }
 
     public override string ToString() => $"{Name} ({Length:F2} s)";

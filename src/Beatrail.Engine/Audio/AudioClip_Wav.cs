@@ -67,10 +67,19 @@ public sealed partial class AudioClip
         Encoding.ASCII.GetBytes("data", span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], length * 2);
         // 16-bit samples go out as they came in, so a clip read from a WAV file writes the same file.
-        var paged = Paged is null ? default : new PagedPcm16Samples(Paged);
-        for (var i = 0; i < length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + 2 * i)..], Pcm16 is not null ? Pcm16[i] : Paged is not null ? paged.Raw(i) : (short)Math.Round(Math.Clamp(Floats![i], -1f, 1f) * 32767f));
+        var writer = new Pcm16Writer(span[44..]);
+        ReadWith(ref writer);
         return bytes;
+    }
+
+    ref struct Pcm16Writer(Span<byte> data) : IClipSamplesReader
+    {
+        readonly Span<byte> data = data;
+
+        public readonly void Read<TSamples>(TSamples samples) where TSamples : struct, IClipSamples
+        {
+            for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(data[(2 * i)..], samples.Pcm16(i));
+        }
     }
 
     static AudioClip Decode(string name, ReadOnlySpan<byte> data, ushort format, int channels, int rate, int bits)

@@ -40,20 +40,24 @@ public sealed partial class AudioSource
         var sounding = s.Timeline(voice).SoundingAt(heard, out var course);
         if (sounding is null || !course.Playing || heard < course.StartFrame || course.EndedAt(heard, sounding.Samples)) return false;
         var end = course.PositionAt(heard, sounding.Samples);
-        if (sounding.Pcm16 is { } pcm16) ReadBack(new Pcm16Samples(pcm16), sounding.Samples, course, end, into, channel);
-        else if (sounding.Paged is { } paged) ReadBack(new PagedPcm16Samples(paged), sounding.Samples, course, end, into, channel);
-        else ReadBack(new FloatSamples(sounding.Floats!), sounding.Samples, course, end, into, channel);
+        var back = new ReadBack(into, sounding.Samples, course, end, channel, Gain);
+        sounding.ReadWith(ref back);
         return true;
     }
 
-    void ReadBack<TSamples>(TSamples data, int frames, in PlaySegment course, double end, Span<double> into, int channel)
-        where TSamples : struct, IClipSamples
+    /// <summary>The samples leading up to <c>end</c> (a clip position) as played at the course's rate, scaled by the gain.</summary>
+    ref struct ReadBack(Span<double> into, int frames, PlaySegment course, double end, int channel, float gain) : IClipSamplesReader
     {
-        for (var i = 0; i < into.Length; i++)
+        readonly Span<double> into = into;
+
+        public readonly void Read<TSamples>(TSamples data) where TSamples : struct, IClipSamples
         {
-            var pos = end - (into.Length - 1 - i) * course.Rate;
-            if (course.Loop) pos = ((pos % frames) + frames) % frames;
-            into[i] = pos < 0 ? 0 : Resampler.ReadLinear(data, frames, pos, course.Loop, channel) * Gain;
+            for (var i = 0; i < into.Length; i++)
+            {
+                var pos = end - (into.Length - 1 - i) * course.Rate;
+                if (course.Loop) pos = ((pos % frames) + frames) % frames;
+                into[i] = pos < 0 ? 0 : Resampler.ReadLinear(data, frames, pos, course.Loop, channel) * gain;
+            }
         }
     }
 }

@@ -11,6 +11,18 @@ internal interface IClipSamples
     int Length { get; }
 
     float this[int index] { get; }
+
+    /// <summary>The sample as 16-bit PCM: as stored when it came as such, else rounded and clamped.</summary>
+    short Pcm16(int index);
+}
+
+/// <summary>
+/// Work done on a clip's samples through <see cref="AudioClip.ReadWith"/>: one generic call per storage, so the
+/// work's own loop is compiled once for each and picks nothing per sample.
+/// </summary>
+internal interface IClipSamplesReader
+{
+    void Read<TSamples>(TSamples samples) where TSamples : struct, IClipSamples;
 }
 
 internal readonly struct FloatSamples(float[] data) : IClipSamples
@@ -22,6 +34,8 @@ internal readonly struct FloatSamples(float[] data) : IClipSamples
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => data[index];
     }
+
+    public short Pcm16(int index) => (short)MathF.Round(Math.Clamp(data[index], -1f, 1f) * 32767f);
 }
 
 /// <summary>16-bit PCM, read at full scale ±1 as the WAV files it comes from mean it; half the memory of floats.</summary>
@@ -36,6 +50,8 @@ internal readonly struct Pcm16Samples(short[] data) : IClipSamples
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => data[index] * Scale;
     }
+
+    public short Pcm16(int index) => data[index];
 }
 
 /// <summary>16-bit PCM paged in from outside the managed heap; the clip keeps the store, and so its memory, alive.</summary>
@@ -51,5 +67,5 @@ internal readonly unsafe struct PagedPcm16Samples(PagedPcm16 store) : IClipSampl
         get => data[index] * Pcm16Samples.Scale;
     }
 
-    public short Raw(int index) => data[index];
+    public short Pcm16(int index) => data[index];
 }

@@ -50,15 +50,24 @@ sealed class MixerVoice
         var n = output.Length / 2;
         if (tailLeft > 0)
         {
-            var c = tailClip!;
-            if (c.Pcm16 is { } tail16) MixTail(new Pcm16Samples(tail16), c.Samples, output, start, n);
-            else if (c.Paged is { } tailPaged) MixTail(new PagedPcm16Samples(tailPaged), c.Samples, output, start, n);
-            else MixTail(new FloatSamples(c.Floats!), c.Samples, output, start, n);
+            var tail = new Mixing(this, output, start, n, tail: true);
+            tailClip!.ReadWith(ref tail);
         }
         if (clip is null || !course.Playing) return;
-        if (clip.Pcm16 is { } pcm16) MixClip(new Pcm16Samples(pcm16), clip.Samples, output, start, n);
-        else if (clip.Paged is { } paged) MixClip(new PagedPcm16Samples(paged), clip.Samples, output, start, n);
-        else MixClip(new FloatSamples(clip.Floats!), clip.Samples, output, start, n);
+        var mixing = new Mixing(this, output, start, n, tail: false);
+        clip.ReadWith(ref mixing);
+    }
+
+    /// <summary>One call of <see cref="Mix"/> on the playing sound or on the fading tail, whatever its samples are stored as.</summary>
+    ref struct Mixing(MixerVoice voice, Span<float> output, long start, int n, bool tail) : IClipSamplesReader
+    {
+        readonly Span<float> output = output;
+
+        public readonly void Read<TSamples>(TSamples samples) where TSamples : struct, IClipSamples
+        {
+            if (tail) voice.MixTail(samples, voice.tailClip!.Samples, output, start, n);
+            else voice.MixClip(samples, voice.clip!.Samples, output, start, n);
+        }
     }
 
     void MixClip<TSamples>(TSamples data, int frames, Span<float> output, long start, int n)
