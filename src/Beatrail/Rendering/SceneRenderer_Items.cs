@@ -46,7 +46,9 @@ public sealed partial class SceneRenderer
             switch (r)
             {
                 case MeshRenderer mr:
-                    var gpu = mr.Mesh is null ? null : Resources.Mesh(Detail(mr.Mesh, bounds.Radius, eyeDistance, pass));
+                    var pixels = ScreenRadius(bounds.Radius, eyeDistance, pass);
+                    if (pixels < MinScreenRadiusPixels) continue;
+                    var gpu = mr.Mesh is null ? null : Resources.Mesh(Detail(mr.Mesh, pixels));
                     if (gpu is null) continue;
                     item.Kind = ItemKind.Mesh;
                     item.Gpu = gpu;
@@ -131,12 +133,17 @@ public sealed partial class SceneRenderer
     /// </summary>
     const float MaxOutlineErrorPixels = 2f;
 
-    static Mesh Detail(Mesh mesh, float radius, float distance, in PassSetup pass)
-    {
-        if (mesh.Coarser is null) return mesh;
-        var pixels = radius * pass.PixelsPerUnit / (pass.Perspective ? MathF.Max(distance, 1e-3f) : 1f);
-        return mesh.ForScreenSize(pixels, MaxOutlineErrorPixels);
-    }
+    /// <summary>
+    /// Meshes whose bounds cover less than this radius, in pixels, are not drawn: they touch no sample, yet each would
+    /// cost its full vertex work on the drawing thread. Pads waiting to grow in sit at scale zero far down the track.
+    /// </summary>
+    const float MinScreenRadiusPixels = 0.05f;
+
+    static float ScreenRadius(float radius, float distance, in PassSetup pass) =>
+        radius * pass.PixelsPerUnit / (pass.Perspective ? MathF.Max(distance, 1e-3f) : 1f);
+
+    static Mesh Detail(Mesh mesh, float radiusPixels) =>
+        mesh.Coarser is null ? mesh : mesh.ForScreenSize(radiusPixels, MaxOutlineErrorPixels);
 
     void Add(in DrawItem item, long key)
     {
