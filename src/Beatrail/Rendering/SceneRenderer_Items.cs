@@ -134,6 +134,12 @@ public sealed partial class SceneRenderer
     const float MaxOutlineErrorPixels = 2f;
 
     /// <summary>
+    /// The same for domes: soft hills seen through the haze, drawn both ways in the same frame, show no difference at
+    /// this bound, and they are most of a frame's triangles.
+    /// </summary>
+    const float MaxDomeOutlineErrorPixels = 3f;
+
+    /// <summary>
     /// Meshes whose bounds cover less than this radius, in pixels, are not drawn: they touch no sample, yet each would
     /// cost its full vertex work on the drawing thread. Pads waiting to grow in sit at scale zero far down the track.
     /// </summary>
@@ -142,8 +148,9 @@ public sealed partial class SceneRenderer
     static float ScreenRadius(float radius, float distance, in PassSetup pass) =>
         radius * pass.PixelsPerUnit / (pass.Perspective ? MathF.Max(distance, 1e-3f) : 1f);
 
-    static Mesh Detail(Mesh mesh, float radiusPixels) =>
-        mesh.Coarser is null ? mesh : mesh.ForScreenSize(radiusPixels, MaxOutlineErrorPixels);
+    static Mesh Detail(Mesh mesh, float radiusPixels) => mesh.Coarser is null
+        ? mesh
+        : mesh.ForScreenSize(radiusPixels, mesh.Kind == MeshKind.Dome ? MaxDomeOutlineErrorPixels : MaxOutlineErrorPixels);
 
     void Add(in DrawItem item, long key)
     {
