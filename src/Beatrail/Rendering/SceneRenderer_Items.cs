@@ -48,7 +48,7 @@ public sealed partial class SceneRenderer
                 case MeshRenderer mr:
                     var pixels = ScreenRadius(bounds.Radius, eyeDistance, pass);
                     if (pixels < MinScreenRadiusPixels) continue;
-                    var gpu = mr.Mesh is null ? null : Resources.Mesh(Detail(mr.Mesh, pixels));
+                    var gpu = mr.Mesh is null ? null : Resources.Mesh(Detail(mr.Mesh, m.Shader == ShaderKind.Lit ? pixels * FogContrast(pass.FogVariant, pass.Fog, eyeDistance - bounds.Radius) : pixels));
                     if (gpu is null) continue;
                     item.Kind = ItemKind.Mesh;
                     item.Gpu = gpu;
@@ -147,6 +147,32 @@ public sealed partial class SceneRenderer
 
     static float ScreenRadius(float radius, float distance, in PassSetup pass) =>
         radius * pass.PixelsPerUnit / (pass.Perspective ? MathF.Max(distance, 1e-3f) : 1f);
+
+    /// <summary>
+    /// Share of an outline's contrast kept by a fully fogged surface: the sky behind is close to the fog's colour
+    /// but not the same, so even lost in the fog a hill may stray at most twice as far from its true shape.
+    /// </summary>
+    const float FoggedOutlineContrast = 0.5f;
+
+    /// <summary>
+    /// How much of a lit surface's own colour survives the fog at <paramref name="distance"/> (its nearest point),
+    /// as the surface shaders compute it from the pass's fog variant and uniform: a faint outline may stray further
+    /// before it shows.
+    /// </summary>
+    internal static float FogContrast(int fogVariant, Vector4 fog, float distance)
+    {
+        distance = MathF.Max(0f, distance);
+        var visibility = fogVariant switch
+        {
+            1 => SmoothStep(Math.Clamp(distance * fog.X + fog.Y, 0f, 1f)),
+            2 => MathF.Pow(2f, -distance * fog.Z),
+            3 => MathF.Pow(2f, -(distance * fog.Z) * (distance * fog.Z)),
+            _ => 1f,
+        };
+        return MathF.Max(FoggedOutlineContrast, visibility);
+    }
+
+    static float SmoothStep(float t) => t * t * (3f - 2f * t);
 
     static Mesh Detail(Mesh mesh, float radiusPixels) => mesh.Coarser is null
         ? mesh
