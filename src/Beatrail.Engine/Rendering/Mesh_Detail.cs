@@ -23,26 +23,20 @@ public sealed partial class Mesh
         return mesh;
     }
 
-    /// <summary>A shared round primitive with its coarser versions, each half as finely divided as the one before.</summary>
+    /// <summary>
+    /// A shared round primitive with its coarser versions, each half as finely divided as the one before. Domes (the
+    /// hills, large on screen and many) step by a factor of about 1.4 instead, so each hill is drawn with the fewest
+    /// triangles that keep its outline within bounds rather than up to twice as many.
+    /// </summary>
     static Mesh CreateWithCoarser(MeshKind kind)
     {
-        const int Levels = 3;
+        ReadOnlySpan<float> halving = [1f, 2f, 4f];
+        ReadOnlySpan<float> domeSteps = [1f, 4f / 3f, 2f, 8f / 3f, 4f];
+        var steps = kind == MeshKind.Dome ? domeSteps : halving;
         Mesh? first = null, previous = null;
-        for (var level = 0; level < Levels; level++)
+        foreach (var k in steps)
         {
-            var k = 1 << level;
-            // Facets are quads cut along a diagonal; on doubly curved surfaces the diagonal spans both of the quad's
-            // angles and sinks the deepest. Sphere rings and capsule caps are divided as finely as the segments.
-            var (mesh, error) = kind switch
-            {
-                MeshKind.Sphere => (CreateSphere(0.5f, 32 / k, 16 / k), Chord(0.5f, 32 / k / MathF.Sqrt(2f))),
-                MeshKind.Cylinder => (CreateCylinder(0.5f, 2f, 32 / k), Chord(0.5f, 32 / k)),
-                MeshKind.Cone => (CreateCone(0.5f, 1f, 32 / k), Chord(0.5f, 32 / k)),
-                MeshKind.Torus => (CreateTorus(0.4f, 0.1f, 48 / k, Math.Max(6, 16 / k)), Chord(0.5f, 48 / k) + Chord(0.1f, Math.Max(6, 16 / k))),
-                MeshKind.Dome => (CreateDome(0.5f, 32 / k, 8 / k), Chord(0.5f, 32 / k / MathF.Sqrt(2f))),
-                MeshKind.Capsule => (CreateCapsule(0.5f, 2f, 32 / k, 8 / k), Chord(0.5f, 32 / k / MathF.Sqrt(2f))),
-                _ => (Create(kind), 0f),
-            };
+            var (mesh, error) = CreateLevel(kind, k);
             mesh.OutlineError = mesh.Bounds.Radius > 0f ? error / mesh.Bounds.Radius : 0f;
             if (previous is null) first = mesh;
             else previous.Coarser = mesh;
@@ -50,6 +44,24 @@ public sealed partial class Mesh
             if (error == 0f) break;
         }
         return first!;
+    }
+
+    /// <summary>The primitive divided <paramref name="k"/> times less finely than at full detail, and its outline error.</summary>
+    static (Mesh Mesh, float Error) CreateLevel(MeshKind kind, float k)
+    {
+        int Div(int full) => (int)MathF.Round(full / k);
+        // Facets are quads cut along a diagonal; on doubly curved surfaces the diagonal spans both of the quad's
+        // angles and sinks the deepest. Sphere rings and capsule caps are divided as finely as the segments.
+        return kind switch
+        {
+            MeshKind.Sphere => (CreateSphere(0.5f, Div(32), Div(16)), Chord(0.5f, Div(32) / MathF.Sqrt(2f))),
+            MeshKind.Cylinder => (CreateCylinder(0.5f, 2f, Div(32)), Chord(0.5f, Div(32))),
+            MeshKind.Cone => (CreateCone(0.5f, 1f, Div(32)), Chord(0.5f, Div(32))),
+            MeshKind.Torus => (CreateTorus(0.4f, 0.1f, Div(48), Math.Max(6, Div(16))), Chord(0.5f, Div(48)) + Chord(0.1f, Math.Max(6, Div(16)))),
+            MeshKind.Dome => (CreateDome(0.5f, Div(32), Div(8)), Chord(0.5f, Div(32) / MathF.Sqrt(2f))),
+            MeshKind.Capsule => (CreateCapsule(0.5f, 2f, Div(32), Div(8)), Chord(0.5f, Div(32) / MathF.Sqrt(2f))),
+            _ => (Create(kind), 0f),
+        };
     }
 
     /// <summary>How far the middle of a facet lies inside a circle of <paramref name="radius"/> cut into <paramref name="segments"/>.</summary>

@@ -66,10 +66,12 @@ public class MeshTests
         }
     }
 
-    [Fact]
-    public void A_coarser_sphere_strays_inside_its_true_surface_by_at_most_its_outline_error()
+    [Theory]
+    [InlineData(MeshKind.Sphere)]
+    [InlineData(MeshKind.Dome)]
+    public void A_coarser_sphere_or_dome_strays_inside_its_true_surface_by_at_most_its_outline_error(MeshKind kind)
     {
-        for (var m = Mesh.Primitive(MeshKind.Sphere).Coarser; m is not null; m = m.Coarser)
+        for (var m = Mesh.Primitive(kind).Coarser; m is not null; m = m.Coarser)
         {
             var worst = 0f;
             var (v, t) = (m.Vertices, m.Triangles);
