@@ -13,7 +13,7 @@ namespace Beatrail.UI;
 internal sealed class FontAtlasCache(string folder)
 {
     /// <summary>Changes whenever the page format or the rasterising settings change, so old pages are never misread.</summary>
-    const int FormatVersion = 1;
+    const int FormatVersion = 2;
 
     const uint Magic = 0x53544142; // "BATS"
     const string Extension = ".atlas";

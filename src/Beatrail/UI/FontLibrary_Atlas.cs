@@ -179,6 +179,7 @@ internal sealed partial class FontLibrary
             fixed (GlyphInfo* glyphs = all) atlas = Raylib.GenImageFontAtlas(glyphs, &recs, all.Length, job.PixelHeight, AtlasPadding, 1);
             var page = new AtlasPage(atlas.Width, atlas.Height, new byte[atlas.Width * atlas.Height * 2], []);
             new ReadOnlySpan<byte>(atlas.Data, page.Pixels.Length).CopyTo(page.Pixels);
+            if (f.DistanceField) FieldReach.Widen(page.Pixels, page.Width, page.Height);
             for (var i = 0; i < all.Length; i++)
             {
                 var g = all[i];

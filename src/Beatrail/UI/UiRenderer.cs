@@ -102,6 +102,7 @@ public sealed partial class UiRenderer : IDisposable
         SetScissor(-1, ui);
         textures.Profile?.Mark(PassTimes.Stage.Ui);
         if (current.Id != 0) Raylib.EndShaderMode();
+        RestoreSampling();
         Rlgl.EnableBackfaceCulling();
         if (ownsTextures) textures.Sweep();
     }
@@ -135,6 +136,7 @@ public sealed partial class UiRenderer : IDisposable
         if (verts.Count == 0) return;
         var tex = mesh.Texture is null ? Rlgl.GetTextureIdDefault() : textures.TextureId(mesh.Texture);
         if (tex == 0) return;
+        ChooseSampling(mesh, tex, m);
         var c = ToBytes(color);
         // Everything goes through the batch as quads (a triangle repeats its last corner): a change of draw mode
         // would reset the batch's texture, and the texture must be set before Begin for the same reason.

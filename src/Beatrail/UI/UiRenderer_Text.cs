@@ -91,10 +91,11 @@ public sealed partial class UiRenderer
     }
 
     /// <summary>
-    /// How far past its edge, in atlas pixels, a distance-field glyph can be grown: the fields fade out about two
-    /// atlas pixels outside the outline, and the smoothed edge needs some of that.
+    /// How far past its edge, in atlas pixels, a distance-field glyph can be grown: the widened fields (see
+    /// <see cref="FieldReach"/>) fade out four atlas pixels outside the outline, where the glyph's box ends too,
+    /// and the smoothed edge needs some of that.
     /// </summary>
-    const float MaxGrowAtlasPixels = 1.5f;
+    const float MaxGrowAtlasPixels = 3f;
 
     /// <summary>Steps of the growth packed into u (see <see cref="UiFragmentShader"/>): a quarter of a screen pixel.</summary>
     const float GrowStepsPerPixel = 4f;
