@@ -108,7 +108,7 @@ public sealed partial class SceneRenderer
         var main = m.MainTexture;
         var id = main is null && item.Kind == ItemKind.Particles ? Resources.TextureId(Resources.SoftDisc) : Resources.TextureId(main);
         ShaderProgram.SetTexture(shader.MainTex, 0, id);
-        if (shader.Family == ShaderFamily.LitReflect) ShaderProgram.SetTexture(shader.ReflectTex, 1, Resources.TextureId(m.GetTexture(ShaderProperty.ReflectTex)));
+        if (shader.Family is ShaderFamily.LitReflect or ShaderFamily.LitFloorReflect) ShaderProgram.SetTexture(shader.ReflectTex, 1, Resources.TextureId(m.GetTexture(ShaderProperty.ReflectTex)));
     }
 
     void ApplyState(in DrawItem item, bool mirrored)

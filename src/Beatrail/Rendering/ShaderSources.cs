@@ -82,6 +82,9 @@ static class ShaderSources
         uniform vec2 u_specK;
         uniform vec3 u_eye;
         uniform vec3 u_lightDir;
+        #ifdef FLOOR
+        uniform vec3 u_floorLight;
+        #endif
         #ifdef POINT_LIGHTS
         uniform vec4 u_pointPos[POINT_LIGHTS];
         uniform vec4 u_pointColor[POINT_LIGHTS];
@@ -108,15 +111,20 @@ static class ShaderSources
         #endif
             albedo.rgb = mix(albedo.rgb, u_blendColor.rgb, u_blendColor.a);
         #endif
-            vec3 n = normalize(v_normal);
             vec3 toEye = u_eye - v_world;
             float eye2 = max(dot(toEye, toEye), 1e-8);
             float invDist = inversesqrt(eye2);
             vec3 v = toEye * invDist;
-            float nv = clamp(dot(n, v), 0.0, 1.0);
-
+        #ifdef FLOOR
+            // Flat and facing up: products with the normal are y components, and the soft light is the same everywhere.
+            const vec3 n = vec3(0.0, 1.0, 0.0);
+            vec3 light = u_floorLight;
+        #else
+            vec3 n = normalize(v_normal);
             // Soft light (from the vertex stage): hemisphere ambient plus wrapped diffuse, so shadowed sides keep their shape.
             vec3 light = v_light;
+        #endif
+            float nv = clamp(dot(n, v), 0.0, 1.0);
             float nl = dot(n, u_lightDir);
             // Blinn-Phong highlight with Schlick's cheap power: x^k ~ x / (k + (1 - k) x), u_specK = (k, 1 - k).
             // The half vector's length divides the dot product instead of normalising it.

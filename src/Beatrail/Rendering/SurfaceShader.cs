@@ -30,10 +30,11 @@ sealed class SurfaceShader : IDisposable
         ReflectTex = p.Location("u_reflectTex");
         Reflectivity = p.Location("u_reflectivity");
         FogAmount = p.Location("u_fogAmount");
+        FloorLight = p.Location("u_floorLight");
         FresnelColor = p.Location("u_fresnelColor");
         SpecColor = p.Location("u_specColor");
         SpecK = p.Location("u_specK");
-        PremixedColor = family is ShaderFamily.Lit or ShaderFamily.LitReflect && !defines.Contains("TEXTURED") && !defines.Contains("VERTEX_COLOR");
+        PremixedColor = ShaderLibrary.IsLit(family) && !defines.Contains("TEXTURED") && !defines.Contains("VERTEX_COLOR");
         p.Use();
         ShaderProgram.Set(MainTex, 0);
         ShaderProgram.Set(ReflectTex, 1);
@@ -62,6 +63,7 @@ sealed class SurfaceShader : IDisposable
     public int ReflectTex { get; }
     public int Reflectivity { get; }
     public int FogAmount { get; }
+    public int FloorLight { get; }
     public int FresnelColor { get; }
     public int SpecColor { get; }
     public int SpecK { get; }
