@@ -78,6 +78,8 @@ public static partial class SceneryKit
             var m = TemplatePalette.Lit("Ground", look.Ground, look.FloorReflectivity > 0f ? 0.9f : 0.2f, 0f, look.Ground);
             if (look.FloorReflectivity > 0f) m.SetFloat(ShaderProperty.Reflectivity, look.FloorReflectivity);
             m.SetFloat(ShaderProperty.Specular, look.FloorReflectivity > 0f ? 0.7f : 0.1f);
+            // Half the screen: knowing it faces up spares its pixels the normal's work.
+            m.SetFloat(ShaderProperty.Floor, 1f);
             return m;
         }
     }

@@ -153,7 +153,7 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
         Mark(PassTimes.Stage.Opaque);
         if (camera.ClearFlags == CameraClearFlags.Skybox)
         {
-            sky.Draw(pass.ViewProj, pass.LightDir, pass.LightColor, world.Settings);
+            sky.Draw(pass.ViewProj, pass.LightDir, pass.LightColor, world.Settings, SkyCover.FirstRow(SkyCoveredBelow(pass), (int)pass.TargetSize.Y), (int)pass.TargetSize.X, (int)pass.TargetSize.Y);
             frame.DrawCalls++;
             blendState = Blend.Off;
             depthWriteState = true;

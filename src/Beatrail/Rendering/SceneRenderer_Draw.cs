@@ -65,7 +65,7 @@ public sealed partial class SceneRenderer
             }
             if (item.Material != lastMaterial || item.Material.Version != lastVersion)
             {
-                BindMaterial(item);
+                BindMaterial(item, pass);
                 lastMaterial = item.Material;
                 lastVersion = item.Material.Version;
             }
@@ -100,15 +100,15 @@ public sealed partial class SceneRenderer
         return j;
     }
 
-    void BindMaterial(in DrawItem item)
+    void BindMaterial(in DrawItem item, in PassSetup pass)
     {
         var m = item.Material;
         var shader = item.Shader;
-        shader.ApplyMaterial(m);
+        shader.ApplyMaterial(m, pass.LightColor, Rgb(world.Settings.AmbientSkyColor * world.Settings.AmbientIntensity));
         var main = m.MainTexture;
         var id = main is null && item.Kind == ItemKind.Particles ? Resources.TextureId(Resources.SoftDisc) : Resources.TextureId(main);
         ShaderProgram.SetTexture(shader.MainTex, 0, id);
-        if (shader.Family == ShaderFamily.LitReflect) ShaderProgram.SetTexture(shader.ReflectTex, 1, Resources.TextureId(m.GetTexture(ShaderProperty.ReflectTex)));
+        if (shader.Family is ShaderFamily.LitReflect or ShaderFamily.LitFloorReflect) ShaderProgram.SetTexture(shader.ReflectTex, 1, Resources.TextureId(m.GetTexture(ShaderProperty.ReflectTex)));
     }
 
     void ApplyState(in DrawItem item, bool mirrored)

@@ -233,7 +233,13 @@ public sealed partial class SceneRenderer
         ShaderKind.Unlit => ShaderFamily.Unlit,
         ShaderKind.Additive => ShaderFamily.Additive,
         ShaderKind.Emissive => ShaderFamily.Emissive,
-        _ => m.GetTexture(ShaderProperty.ReflectTex) is RenderTexture rt && rt != currentTarget ? ShaderFamily.LitReflect : ShaderFamily.Lit,
+        _ => (m.GetTexture(ShaderProperty.ReflectTex) is RenderTexture rt && rt != currentTarget, m.GetFloat(ShaderProperty.Floor) > 0f) switch
+        {
+            (true, true) => ShaderFamily.LitFloorReflect,
+            (true, false) => ShaderFamily.LitReflect,
+            (false, true) => ShaderFamily.LitFloor,
+            _ => ShaderFamily.Lit,
+        },
     };
 
     /// <summary>Writes model matrices in draw order (runs of one mesh and material share a draw) and builds particle and ribbon quads.</summary>

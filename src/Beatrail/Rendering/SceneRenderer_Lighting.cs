@@ -107,6 +107,8 @@ public sealed partial class SceneRenderer
         ShaderProgram.Set(shader.LightColor, pass.LightColor);
         ShaderProgram.Set(shader.AmbientSky, Rgb(s.AmbientSkyColor * s.AmbientIntensity));
         ShaderProgram.Set(shader.AmbientGround, Rgb(s.AmbientGroundColor * s.AmbientIntensity));
+        // The vertex stage's soft light for a normal straight up.
+        ShaderProgram.Set(shader.FloorLight, Rgb(s.AmbientSkyColor * s.AmbientIntensity) + pass.LightColor * Math.Clamp(pass.LightDir.Y * 0.77f + 0.23f, 0f, 1f));
         ShaderProgram.Set(shader.TargetSize, pass.TargetSize);
         if (pass.PointCount > 0)
         {

@@ -4,6 +4,10 @@ enum ShaderFamily
 {
     Lit,
     LitReflect,
+
+    /// <summary>Lit surfaces that are flat and face straight up (floors), with or without a reflection.</summary>
+    LitFloor,
+    LitFloorReflect,
     Unlit,
     Emissive,
     Additive,
@@ -35,7 +39,7 @@ sealed class ShaderLibrary : IDisposable
     /// </summary>
     public SurfaceShader Get(ShaderFamily family, int fog, int pointLights, bool textured, bool vertexColors)
     {
-        var lit = family is ShaderFamily.Lit or ShaderFamily.LitReflect;
+        var lit = IsLit(family);
         pointLights = lit ? Math.Clamp(pointLights, 0, MaxPointLights) : 0;
         var i = Index(family, fog, pointLights, textured, vertexColors);
         if (cache[i] is { } shader) return shader;
@@ -45,6 +49,8 @@ sealed class ShaderLibrary : IDisposable
         if (lit && pointLights > 0) cache[Index(family, fog, 0, textured, vertexColors)] ??= Create(family, fog, 0, textured, vertexColors);
         return cache[i] = Create(family, fog, pointLights, textured, vertexColors);
     }
+
+    public static bool IsLit(ShaderFamily family) => family is ShaderFamily.Lit or ShaderFamily.LitReflect or ShaderFamily.LitFloor or ShaderFamily.LitFloorReflect;
 
     static int Index(ShaderFamily family, int fog, int pointLights, bool textured, bool vertexColors) =>
         ((((int)family * FogModes + fog) * PointVariants + pointLights) * 2 + (textured ? 1 : 0)) * 2 + (vertexColors ? 1 : 0);
@@ -58,14 +64,20 @@ sealed class ShaderLibrary : IDisposable
         if (vertexColors) defines.Add("VERTEX_COLOR");
         var (vertex, fragment) = family switch
         {
-            ShaderFamily.Lit => (ShaderSources.MeshVertex, ShaderSources.LitFragment),
-            ShaderFamily.LitReflect => (ShaderSources.MeshVertex, ShaderSources.LitFragment),
+            ShaderFamily.Lit or ShaderFamily.LitReflect or ShaderFamily.LitFloor or ShaderFamily.LitFloorReflect => (ShaderSources.MeshVertex, ShaderSources.LitFragment),
             ShaderFamily.Strip or ShaderFamily.StripAdditive => (ShaderSources.StripVertex, ShaderSources.UnlitFragment),
             _ => (ShaderSources.MeshVertex, ShaderSources.UnlitFragment),
         };
         switch (family)
         {
             case ShaderFamily.LitReflect:
+                defines.Add("REFLECT");
+                break;
+            case ShaderFamily.LitFloor:
+                defines.Add("FLOOR");
+                break;
+            case ShaderFamily.LitFloorReflect:
+                defines.Add("FLOOR");
                 defines.Add("REFLECT");
                 break;
             case ShaderFamily.Additive or ShaderFamily.StripAdditive:

@@ -77,13 +77,14 @@ static class ShaderSources
         uniform vec4 u_color;
         uniform vec4 u_blendColor;
         uniform vec3 u_emission;
-        uniform vec3 u_rim;
-        uniform vec2 u_spec;
+        uniform vec3 u_fresnelColor;
+        uniform vec3 u_specColor;
+        uniform vec2 u_specK;
         uniform vec3 u_eye;
         uniform vec3 u_lightDir;
-        uniform vec3 u_lightColor;
-        uniform vec3 u_ambientSky;
-        uniform vec3 u_ambientGround;
+        #ifdef FLOOR
+        uniform vec3 u_floorLight;
+        #endif
         #ifdef POINT_LIGHTS
         uniform vec4 u_pointPos[POINT_LIGHTS];
         uniform vec4 u_pointColor[POINT_LIGHTS];
@@ -96,9 +97,12 @@ static class ShaderSources
         out vec4 fragColor;
         """ + Fog + """
 
+        // What is the same for every pixel of a draw comes in worked out on the CPU (software GL would redo it per
+        // pixel): the tint of untextured materials without vertex colours, the highlight's constants, the rim colour.
         void main()
         {
             vec4 albedo = u_color;
+        #if defined(TEXTURED) || defined(VERTEX_COLOR)
         #ifdef TEXTURED
             albedo *= texture(u_mainTex, v_uv);
         #endif
@@ -106,19 +110,27 @@ static class ShaderSources
             albedo *= v_color;
         #endif
             albedo.rgb = mix(albedo.rgb, u_blendColor.rgb, u_blendColor.a);
-            vec3 n = normalize(v_normal);
+        #endif
             vec3 toEye = u_eye - v_world;
-            float invDist = inversesqrt(max(dot(toEye, toEye), 1e-8));
+            float eye2 = max(dot(toEye, toEye), 1e-8);
+            float invDist = inversesqrt(eye2);
             vec3 v = toEye * invDist;
-            float nv = clamp(dot(n, v), 0.0, 1.0);
-
+        #ifdef FLOOR
+            // Flat and facing up: products with the normal are y components, and the soft light is the same everywhere.
+            const vec3 n = vec3(0.0, 1.0, 0.0);
+            vec3 light = u_floorLight;
+        #else
+            vec3 n = normalize(v_normal);
             // Soft light (from the vertex stage): hemisphere ambient plus wrapped diffuse, so shadowed sides keep their shape.
             vec3 light = v_light;
+        #endif
+            float nv = clamp(dot(n, v), 0.0, 1.0);
             float nl = dot(n, u_lightDir);
-            // Blinn-Phong highlight with Schlick's cheap power: x^k ~ x / (k - k x + x).
-            float nh = max(dot(n, normalize(u_lightDir + v)), 0.0);
-            float k = u_spec.x * 120.0 + 4.0;
-            vec3 spec = u_lightColor * (nh / (k - k * nh + nh) * u_spec.y * clamp(nl * 4.0, 0.0, 1.0));
+            // Blinn-Phong highlight with Schlick's cheap power: x^k ~ x / (k + (1 - k) x), u_specK = (k, 1 - k).
+            // The half vector's length divides the dot product instead of normalising it.
+            vec3 h = u_lightDir + v;
+            float nh = max(dot(n, h), 0.0) * inversesqrt(max(dot(h, h), 1e-8));
+            vec3 spec = u_specColor * (nh / (u_specK.x + u_specK.y * nh) * clamp(nl * 4.0, 0.0, 1.0));
         #ifdef POINT_LIGHTS
             // POINT_LIGHTS is the count: a loop of known length unrolls, with its lights read at fixed places.
             for (int i = 0; i < POINT_LIGHTS; i++)
@@ -132,12 +144,12 @@ static class ShaderSources
 
             float f = 1.0 - nv;
             float fresnel = f * f * f;
-            vec3 color = albedo.rgb * light + spec + (u_rim + u_ambientSky * 0.12) * fresnel + u_emission;
+            vec3 color = albedo.rgb * light + spec + u_fresnelColor * fresnel + u_emission;
         #ifdef REFLECT
             vec4 r = texture(u_reflectTex, gl_FragCoord.xy / u_targetSize);
             color = mix(color, r.rgb, r.a * u_reflectivity * (0.65 + 0.35 * fresnel));
         #endif
-            color = mix(u_fogColor, color, fogVisibility(1.0 / invDist));
+            color = mix(u_fogColor, color, fogVisibility(eye2 * invDist));
             fragColor = vec4(color, albedo.a);
         }
         """;

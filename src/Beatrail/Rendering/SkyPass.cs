@@ -38,9 +38,10 @@ sealed unsafe class SkyPass : IDisposable
         sunColor = program.Location("u_sunColor");
     }
 
-    internal void Draw(in Matrix4x4 viewProj, Vector3 lightDir, Vector3 lightColor, RenderSettings s)
+    /// <summary>Draws the sky over the rows from <paramref name="firstRow"/> (from the bottom) up of a <paramref name="width"/> x <paramref name="height"/> target.</summary>
+    internal void Draw(in Matrix4x4 viewProj, Vector3 lightDir, Vector3 lightColor, RenderSettings s, int firstRow, int width, int height)
     {
-        if (!Matrix4x4.Invert(viewProj, out var inv)) return;
+        if (firstRow >= height || !Matrix4x4.Invert(viewProj, out var inv)) return;
         program.Use();
         ShaderProgram.Set(invViewProj, inv);
         ShaderProgram.Set(top, Rgb(s.SkyTopColor));
@@ -54,7 +55,13 @@ sealed unsafe class SkyPass : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableVertexArray(vao);
+        if (firstRow > 0)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, firstRow, width, height - firstRow);
+        }
         Rlgl.DrawVertexArray(0, 3);
+        if (firstRow > 0) Rlgl.DisableScissorTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Beatrail.Engine.Rendering;
 
 namespace Beatrail.Rendering;
@@ -25,12 +26,15 @@ sealed class SurfaceShader : IDisposable
         Color = p.Location("u_color");
         BlendColor = p.Location("u_blendColor");
         Emission = p.Location("u_emission");
-        Rim = p.Location("u_rim");
-        Spec = p.Location("u_spec");
         Scale = p.Location("u_scale");
         ReflectTex = p.Location("u_reflectTex");
         Reflectivity = p.Location("u_reflectivity");
         FogAmount = p.Location("u_fogAmount");
+        FloorLight = p.Location("u_floorLight");
+        FresnelColor = p.Location("u_fresnelColor");
+        SpecColor = p.Location("u_specColor");
+        SpecK = p.Location("u_specK");
+        PremixedColor = ShaderLibrary.IsLit(family) && !defines.Contains("TEXTURED") && !defines.Contains("VERTEX_COLOR");
         p.Use();
         ShaderProgram.Set(MainTex, 0);
         ShaderProgram.Set(ReflectTex, 1);
@@ -55,24 +59,42 @@ sealed class SurfaceShader : IDisposable
     public int Color { get; }
     public int BlendColor { get; }
     public int Emission { get; }
-    public int Rim { get; }
-    public int Spec { get; }
     public int Scale { get; }
     public int ReflectTex { get; }
     public int Reflectivity { get; }
     public int FogAmount { get; }
+    public int FloorLight { get; }
+    public int FresnelColor { get; }
+    public int SpecColor { get; }
+    public int SpecK { get; }
+    /// <summary>Whether the material's tint is mixed into its colour on the CPU: nothing per pixel changes it.</summary>
+    public bool PremixedColor { get; }
 
-    /// <summary>The material values this shader reads, uploaded for each batch.</summary>
-    public void ApplyMaterial(Material m)
+    /// <summary>
+    /// The material values this shader reads, uploaded for each batch, with what they make together worked out here:
+    /// <paramref name="lightColor"/> and <paramref name="ambientSky"/> are the pass's sun and sky light.
+    /// </summary>
+    public void ApplyMaterial(Material m, Vector3 lightColor, Vector3 ambientSky)
     {
-        ShaderProgram.Set(Color, m.GetColor(ShaderProperty.Color).ToVector4());
+        var color = m.GetColor(ShaderProperty.Color).ToVector4();
         var blend = m.GetColor(ShaderProperty.BlendColor);
-        ShaderProgram.Set(BlendColor, new System.Numerics.Vector4(blend.R, blend.G, blend.B, Engine.Mathf.Clamp01(m.GetFloat(ShaderProperty.Blend))));
+        var blendAmount = Engine.Mathf.Clamp01(m.GetFloat(ShaderProperty.Blend));
         var e = m.GetColor(ShaderProperty.EmissionColor) * m.GetFloat(ShaderProperty.Emission);
-        ShaderProgram.Set(Emission, new System.Numerics.Vector3(e.R, e.G, e.B));
+        var emission = new Vector3(e.R, e.G, e.B);
+        if (PremixedColor)
+        {
+            var tinted = Vector3.Lerp(new Vector3(color.X, color.Y, color.Z), new Vector3(blend.R, blend.G, blend.B), blendAmount);
+            color = new Vector4(tinted, color.W);
+        }
+        ShaderProgram.Set(Color, color);
+        ShaderProgram.Set(BlendColor, new Vector4(blend.R, blend.G, blend.B, blendAmount));
+        ShaderProgram.Set(Emission, emission);
         var rim = m.GetColor(ShaderProperty.RimColor) * m.GetFloat(ShaderProperty.Glow);
-        ShaderProgram.Set(Rim, new System.Numerics.Vector3(rim.R, rim.G, rim.B));
-        ShaderProgram.Set(Spec, new System.Numerics.Vector2(m.GetFloat(ShaderProperty.Smoothness), m.GetFloat(ShaderProperty.Specular)));
+        // Sky light glances off every lit surface a little, rim or none.
+        ShaderProgram.Set(FresnelColor, new Vector3(rim.R, rim.G, rim.B) + ambientSky * 0.12f);
+        var k = m.GetFloat(ShaderProperty.Smoothness) * 120f + 4f;
+        ShaderProgram.Set(SpecK, new Vector2(k, 1f - k));
+        ShaderProgram.Set(SpecColor, lightColor * m.GetFloat(ShaderProperty.Specular));
         ShaderProgram.Set(Scale, m.GetFloat(ShaderProperty.Scale));
         ShaderProgram.Set(Reflectivity, m.GetFloat(ShaderProperty.Reflectivity));
         ShaderProgram.Set(FogAmount, m.GetFloat(ShaderProperty.FogAmount));
