@@ -104,7 +104,7 @@ public sealed partial class SceneRenderer
     {
         var m = item.Material;
         var shader = item.Shader;
-        shader.ApplyMaterial(m, pass.LightColor, Rgb(world.Settings.AmbientSkyColor * world.Settings.AmbientIntensity));
+        shader.ApplyMaterial(m, pass.LightColor, pass.AmbientSky);
         var main = m.MainTexture;
         var id = main is null && item.Kind == ItemKind.Particles ? Resources.TextureId(Resources.SoftDisc) : Resources.TextureId(main);
         ShaderProgram.SetTexture(shader.MainTex, 0, id);

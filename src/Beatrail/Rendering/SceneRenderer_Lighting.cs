@@ -23,6 +23,9 @@ public sealed partial class SceneRenderer
         public bool Perspective;
         public Vector3 LightDir;
         public Vector3 LightColor;
+
+        /// <summary>The sky's ambient light, scaled by the ambient intensity.</summary>
+        public Vector3 AmbientSky;
         public Vector4 Fog;
         public int FogVariant;
         public int PointCount;
@@ -56,6 +59,7 @@ public sealed partial class SceneRenderer
         {
             pass.LightDir = Vector3.UnitY;
         }
+        pass.AmbientSky = Rgb(s.AmbientSkyColor * s.AmbientIntensity);
         pass.FogVariant = FogVariant(s);
         // Linear fog as visibility = distance * scale + offset; exponential densities in base 2 (exp2 is cheaper).
         var span = MathF.Max(s.FogEnd - s.FogStart, 1e-4f);
@@ -105,10 +109,10 @@ public sealed partial class SceneRenderer
         ShaderProgram.Set(shader.FogColor, Rgb(s.FogColor));
         ShaderProgram.Set(shader.LightDir, pass.LightDir);
         ShaderProgram.Set(shader.LightColor, pass.LightColor);
-        ShaderProgram.Set(shader.AmbientSky, Rgb(s.AmbientSkyColor * s.AmbientIntensity));
+        ShaderProgram.Set(shader.AmbientSky, pass.AmbientSky);
         ShaderProgram.Set(shader.AmbientGround, Rgb(s.AmbientGroundColor * s.AmbientIntensity));
         // The vertex stage's soft light for a normal straight up.
-        ShaderProgram.Set(shader.FloorLight, Rgb(s.AmbientSkyColor * s.AmbientIntensity) + pass.LightColor * Math.Clamp(pass.LightDir.Y * 0.77f + 0.23f, 0f, 1f));
+        ShaderProgram.Set(shader.FloorLight, pass.AmbientSky + pass.LightColor * Math.Clamp(pass.LightDir.Y * 0.77f + 0.23f, 0f, 1f));
         ShaderProgram.Set(shader.TargetSize, pass.TargetSize);
         if (pass.PointCount > 0)
         {
