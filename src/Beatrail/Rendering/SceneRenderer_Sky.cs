@@ -7,11 +7,12 @@ public sealed partial class SceneRenderer
 {
     /// <summary>
     /// The normalised device y below which floors drawn this pass cover every row, so the sky starts above it;
-    /// -1 when none does. A floor seen from below is culled and covers nothing.
+    /// -1 when none does. A floor seen from below is culled and covers nothing; a mirrored pass is not trimmed.
     /// </summary>
     float SkyCoveredBelow(in PassSetup pass)
     {
         var covered = -1f;
+        if (pass.Mirrored) return covered;
         Span<Vector3> corners = stackalloc Vector3[4];
         for (var i = 0; i < firstTransparent; i++)
         {
@@ -23,7 +24,7 @@ public sealed partial class SceneRenderer
             corners[1] = Vector3.Transform(new Vector3(hi.X, hi.Y, lo.Z), m);
             corners[2] = Vector3.Transform(new Vector3(hi.X, hi.Y, hi.Z), m);
             corners[3] = Vector3.Transform(new Vector3(lo.X, hi.Y, hi.Z), m);
-            if (pass.Eye.Y <= corners[0].Y || pass.Mirrored) continue;
+            if (pass.Eye.Y <= corners[0].Y) continue;
             covered = MathF.Max(covered, SkyCover.CoveredBelow(corners, pass.ViewProj));
         }
         return covered;
