@@ -30,56 +30,38 @@ internal static class FieldReach
         }
         // Two chamfer sweeps (steps of one, a diagonal and a knight's move) carry distances from the field's known
         // rim outwards, within about a tenth of a pixel of the true distance this close to the rim.
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                var i = y * width + x;
-                if (pixels[2 * i + 1] != 0) continue;
-                var d = distance[i];
-                if (x > 0) d = MathF.Min(d, Outside(distance[i - 1]) + 1f);
-                if (y > 0)
-                {
-                    d = MathF.Min(d, Outside(distance[i - width]) + 1f);
-                    if (x > 0) d = MathF.Min(d, Outside(distance[i - width - 1]) + Diagonal);
-                    if (x + 1 < width) d = MathF.Min(d, Outside(distance[i - width + 1]) + Diagonal);
-                    if (x > 1) d = MathF.Min(d, Outside(distance[i - width - 2]) + KnightMove);
-                    if (x + 2 < width) d = MathF.Min(d, Outside(distance[i - width + 2]) + KnightMove);
-                }
-                if (y > 1)
-                {
-                    if (x > 0) d = MathF.Min(d, Outside(distance[i - 2 * width - 1]) + KnightMove);
-                    if (x + 1 < width) d = MathF.Min(d, Outside(distance[i - 2 * width + 1]) + KnightMove);
-                }
-                distance[i] = d;
-            }
-        }
-        for (var y = height - 1; y >= 0; y--)
-        {
-            for (var x = width - 1; x >= 0; x--)
-            {
-                var i = y * width + x;
-                if (pixels[2 * i + 1] != 0) continue;
-                var d = distance[i];
-                if (x + 1 < width) d = MathF.Min(d, Outside(distance[i + 1]) + 1f);
-                if (y + 1 < height)
-                {
-                    d = MathF.Min(d, Outside(distance[i + width]) + 1f);
-                    if (x + 1 < width) d = MathF.Min(d, Outside(distance[i + width + 1]) + Diagonal);
-                    if (x > 0) d = MathF.Min(d, Outside(distance[i + width - 1]) + Diagonal);
-                    if (x + 2 < width) d = MathF.Min(d, Outside(distance[i + width + 2]) + KnightMove);
-                    if (x > 1) d = MathF.Min(d, Outside(distance[i + width - 2]) + KnightMove);
-                }
-                if (y + 2 < height)
-                {
-                    if (x + 1 < width) d = MathF.Min(d, Outside(distance[i + 2 * width + 1]) + KnightMove);
-                    if (x > 0) d = MathF.Min(d, Outside(distance[i + 2 * width - 1]) + KnightMove);
-                }
-                distance[i] = d;
-            }
-        }
+        Sweep(pixels, distance, width, height, 1);
+        Sweep(pixels, distance, width, height, -1);
         for (var i = 0; i < distance.Length; i++)
             pixels[2 * i + 1] = (byte)Math.Clamp((int)MathF.Round(Edge - distance[i] * Slope), 0, 255);
+    }
+
+    /// <summary>
+    /// The neighbours a forward sweep (rows down, each left to right) has already passed, and the step to each; the
+    /// backward sweep reads their mirror images.
+    /// </summary>
+    static readonly (int Dx, int Dy, float Step)[] Passed =
+    [
+        (-1, 0, 1f), (0, -1, 1f), (-1, -1, Diagonal), (1, -1, Diagonal),
+        (-2, -1, KnightMove), (2, -1, KnightMove), (-1, -2, KnightMove), (1, -2, KnightMove),
+    ];
+
+    /// <summary>One sweep over the empty pixels, forward (<paramref name="direction"/> 1) or backward (-1).</summary>
+    static void Sweep(byte[] pixels, float[] distance, int width, int height, int direction)
+    {
+        for (var k = 0; k < distance.Length; k++)
+        {
+            var i = direction > 0 ? k : distance.Length - 1 - k;
+            if (pixels[2 * i + 1] != 0) continue;
+            int x = i % width, y = i / width;
+            var d = distance[i];
+            foreach (var (dx, dy, step) in Passed)
+            {
+                int nx = x + dx * direction, ny = y + dy * direction;
+                if (nx >= 0 && nx < width && ny >= 0 && ny < height) d = MathF.Min(d, Outside(distance[ny * width + nx]) + step);
+            }
+            distance[i] = d;
+        }
     }
 
     /// <summary>Distances carry outwards only: inside a glyph the nearest edge is nought away.</summary>
