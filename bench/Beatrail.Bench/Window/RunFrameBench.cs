@@ -45,7 +45,7 @@ static class RunFrameBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"CPU ms per frame, all threads (p50): game {c50:F1}, bare {d50:F1}, ratio {c50 / d50:F2}   (steadier than wall time on a loaded machine)"));
             }
-            if (trial) Trial(probe);
+            if (trial) Trial(probe, b50, b99);
             Console.WriteLine();
             return passes ? Passes(target, song, dataDir) : 0;
         });
@@ -53,9 +53,9 @@ static class RunFrameBench
 
     /// <summary>
     /// Frames that drew the variant under trial against the frames either side of them, which did not: the mean
-    /// difference and its standard error, and each side's percentiles against the bare frames.
+    /// difference and its standard error, and each side's percentiles against the bare frames' <paramref name="b50"/> and <paramref name="b99"/>.
     /// </summary>
-    static void Trial(ProbeFigures probe)
+    static void Trial(ProbeFigures probe, double b50, double b99)
     {
         var frames = probe.GameFrames;
         var marks = probe.Trial;
@@ -71,7 +71,6 @@ static class RunFrameBench
             diffs.Add(frames[i] - 0.5 * (frames[i - 1] + frames[i + 1]));
         }
         double[] current = [.. frames.Where((_, i) => marks[i] == 0)], variant = [.. frames.Where((_, i) => marks[i] == 1)];
-        double b50 = ProbeRun.Percentile(probe.BareFrames, 0.5), b99 = ProbeRun.Percentile(probe.BareFrames, 0.99);
         foreach (var (name, side) in new[] { ("current", current), ("variant", variant) })
         {
             double p50 = ProbeRun.Percentile(side, 0.5), p99 = ProbeRun.Percentile(side, 0.99);
