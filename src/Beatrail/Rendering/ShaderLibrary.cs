@@ -66,7 +66,7 @@ sealed class ShaderLibrary : IDisposable
         {
             ShaderFamily.Lit or ShaderFamily.LitReflect or ShaderFamily.LitFloor or ShaderFamily.LitFloorReflect => (ShaderSources.MeshVertex, ShaderSources.LitFragment),
             ShaderFamily.Strip or ShaderFamily.StripAdditive => (ShaderSources.StripVertex, ShaderSources.UnlitFragment),
-            _ => (ShaderSources.MeshVertex, ShaderSources.UnlitFragment),
+            _ => (ShaderSources.UnlitVertex, ShaderSources.UnlitFragment),
         };
         switch (family)
         {

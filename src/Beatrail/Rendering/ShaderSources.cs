@@ -154,33 +154,16 @@ static class ShaderSources
         }
         """;
 
-    /// <summary>Unlit surfaces; ADDITIVE fades into black with the fog, EMISSIVE is only half fogged.</summary>
-    public static readonly string UnlitFragment = """
-        #version 330
-        in vec3 v_world;
-        in vec3 v_normal;
-        in vec2 v_uv;
-        in vec4 v_color;
-        uniform sampler2D u_mainTex;
-        uniform vec4 u_color;
+    /// <summary>
+    /// What unlit surfaces do to their colour: tint, glow and fog. ADDITIVE fades into black with the fog, EMISSIVE
+    /// is only half fogged.
+    /// </summary>
+    const string UnlitShade = """
         uniform vec4 u_blendColor;
         uniform vec3 u_emission;
-        uniform vec3 u_eye;
-        uniform float u_fogAmount;
-        out vec4 fragColor;
-        """ + Fog + """
-
-        void main()
+        vec4 unlitShade(vec4 c, float vis)
         {
-            vec4 c = u_color;
-        #ifdef TEXTURED
-            c *= texture(u_mainTex, v_uv);
-        #endif
-        #ifdef VERTEX_COLOR
-            c *= v_color;
-        #endif
             c.rgb = mix(c.rgb, u_blendColor.rgb, u_blendColor.a) + u_emission;
-            float vis = mix(1.0, fogVisibility(length(u_eye - v_world)), u_fogAmount);
         #if defined(ADDITIVE)
             c.rgb *= vis;
         #elif defined(EMISSIVE)
@@ -188,28 +171,94 @@ static class ShaderSources
         #else
             c.rgb = mix(u_fogColor, c.rgb, vis);
         #endif
-            fragColor = c;
+            return c;
         }
         """;
 
-    /// <summary>Particles and ribbons: world-space vertices with their own colours.</summary>
-    public const string StripVertex = """
+    /// <summary>
+    /// Unlit meshes: untextured ones are shaded wholly per vertex (their colour is constant or follows the vertex
+    /// colours), and fog everywhere is worked out per vertex: these are small or distant pieces, and software GL
+    /// pays for every varying and every per-pixel operation.
+    /// </summary>
+    public static readonly string UnlitVertex = """
+        #version 330
+        layout(location = 0) in vec3 a_position;
+        layout(location = 2) in vec2 a_uv;
+        layout(location = 3) in vec4 a_color;
+        layout(location = 4) in mat4 a_model;
+        uniform mat4 u_viewProj;
+        uniform float u_scale;
+        uniform vec3 u_eye;
+        uniform float u_fogAmount;
+        uniform vec4 u_color;
+        #ifdef TEXTURED
+        out vec2 v_uv;
+        out float v_vis;
+        #endif
+        out vec4 v_color;
+        """ + Fog + UnlitShade + """
+
+        void main()
+        {
+            vec4 world = a_model * vec4(a_position * u_scale, 1.0);
+            float vis = mix(1.0, fogVisibility(length(u_eye - world.xyz)), u_fogAmount);
+            vec4 c = u_color;
+        #ifdef VERTEX_COLOR
+            c *= a_color;
+        #endif
+        #ifdef TEXTURED
+            v_uv = a_uv;
+            v_vis = vis;
+            v_color = c;
+        #else
+            v_color = unlitShade(c, vis);
+        #endif
+            gl_Position = u_viewProj * world;
+        }
+        """;
+
+    /// <summary>Particles and ribbons: world-space vertices with their own colours, fogged per vertex.</summary>
+    public static readonly string StripVertex = """
         #version 330
         layout(location = 0) in vec3 a_position;
         layout(location = 2) in vec2 a_uv;
         layout(location = 3) in vec4 a_color;
         uniform mat4 u_viewProj;
-        out vec3 v_world;
-        out vec3 v_normal;
-        out vec2 v_uv;
+        uniform vec3 u_eye;
+        uniform float u_fogAmount;
+        uniform vec4 u_color;
         out vec4 v_color;
+        out vec2 v_uv;
+        out float v_vis;
+        """ + Fog + """
+
         void main()
         {
-            v_world = a_position;
-            v_normal = vec3(0.0, 1.0, 0.0);
+            v_vis = mix(1.0, fogVisibility(length(u_eye - a_position)), u_fogAmount);
             v_uv = a_uv;
-            v_color = a_color;
+            v_color = u_color * a_color;
             gl_Position = u_viewProj * vec4(a_position, 1.0);
+        }
+        """;
+
+    public static readonly string UnlitFragment = """
+        #version 330
+        in vec4 v_color;
+        #ifdef TEXTURED
+        in vec2 v_uv;
+        in float v_vis;
+        uniform sampler2D u_mainTex;
+        #endif
+        out vec4 fragColor;
+        """ + Fog + UnlitShade + """
+
+        void main()
+        {
+        #ifdef TEXTURED
+            fragColor = unlitShade(v_color * texture(u_mainTex, v_uv), v_vis);
+        #else
+            fragColor = v_color;
+        #endif
         }
         """;
 

@@ -9,7 +9,7 @@ sealed class SurfaceShader : IDisposable
     public SurfaceShader(string name, ShaderFamily family, string vertex, string fragment, params string[] defines)
     {
         Family = family;
-        Program = new ShaderProgram(name, vertex, WithDefines(fragment, defines));
+        Program = new ShaderProgram(name, WithDefines(vertex, defines), WithDefines(fragment, defines));
         var p = Program;
         ViewProj = p.Location("u_viewProj");
         Eye = p.Location("u_eye");
