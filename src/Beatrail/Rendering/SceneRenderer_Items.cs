@@ -52,7 +52,7 @@ public sealed partial class SceneRenderer
                     if (gpu is null) continue;
                     item.Kind = ItemKind.Mesh;
                     item.Gpu = gpu;
-                    item.Shader = shaders.Get(FamilyFor(m), pass.FogVariant, ReachedByPointLight(r.WorldBounds, pass) ? pass.PointCount : 0, m.MainTexture is not null, gpu.HasColors);
+                    item.Shader = shaders.Get(FamilyFor(m), pass.FogVariant, ReachedByPointLight(r.WorldBounds, pass) ? pass.PointCount : 0, m.MainTexture is not null, gpu.HasColors, NeedsPixelFog(bounds.Radius, mr.Mesh!.TriangleCount));
                     break;
                 case ParticleSystem ps when ps.ParticleCount > 0:
                     item.Kind = ItemKind.Particles;
@@ -117,7 +117,7 @@ public sealed partial class SceneRenderer
             case MeshRenderer { Mesh: { } mesh }:
                 for (var level = mesh.Coarser; level is not null; level = level.Coarser) Resources.Prepare(level);
                 Resources.Prepare(mesh);
-                if (mesh.BackendHandle is GpuMesh { IsValid: true } gpu) _ = shaders.Get(FamilyFor(m), fog, scenePointLights, m.MainTexture is not null, gpu.HasColors);
+                if (mesh.BackendHandle is GpuMesh { IsValid: true } gpu) _ = shaders.Get(FamilyFor(m), fog, scenePointLights, m.MainTexture is not null, gpu.HasColors, NeedsPixelFog(r.WorldBounds.Radius, mesh.TriangleCount));
                 break;
             // Sparks and trails often first show at the first landing.
             case ParticleSystem or StripRenderer:

@@ -128,6 +128,17 @@ public sealed partial class SceneRenderer
         }
     }
 
+    /// <summary>
+    /// Largest typical face size, in world units, of meshes fogged per vertex. The eased linear fog of the looks spans
+    /// 70 units or more, and across a face of about 8 units its error reaches a shade; the size is estimated as the
+    /// bounds' diameter over the root of the triangle count, which stretched meshes (a long slab of two faces a side)
+    /// make look smaller than it is, hence the margin.
+    /// </summary>
+    const float MaxVertexFogFace = 3f;
+
+    /// <summary>Whether a mesh's faces are too long to fog per vertex (sizes from the full-detail mesh, so the variant holds across detail levels).</summary>
+    static bool NeedsPixelFog(float radius, int triangles) => 2f * radius > MaxVertexFogFace * MathF.Sqrt(Math.Max(triangles, 1));
+
     /// <summary>The shaders' fog variant: 0 none, 1 linear, 2 exponential, 3 squared.</summary>
     static int FogVariant(RenderSettings s) => !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
 

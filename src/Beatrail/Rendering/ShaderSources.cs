@@ -6,42 +6,6 @@ namespace Beatrail.Rendering;
 /// </summary>
 static class ShaderSources
 {
-    public const string MeshVertex = """
-        #version 330
-        layout(location = 0) in vec3 a_position;
-        layout(location = 1) in vec3 a_normal;
-        layout(location = 2) in vec2 a_uv;
-        layout(location = 3) in vec4 a_color;
-        layout(location = 4) in mat4 a_model;
-        uniform mat4 u_viewProj;
-        uniform float u_scale;
-        uniform vec3 u_lightDir;
-        uniform vec3 u_lightColor;
-        uniform vec3 u_ambientSky;
-        uniform vec3 u_ambientGround;
-        out vec3 v_world;
-        out vec3 v_normal;
-        out vec2 v_uv;
-        out vec4 v_color;
-        out vec3 v_light;
-        void main()
-        {
-            vec4 world = a_model * vec4(a_position * u_scale, 1.0);
-            mat3 m = mat3(a_model);
-            // Inverse-transpose for scale-then-rotate matrices: divide by the squared axis scales.
-            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            v_normal = m * (a_normal / max(s2, vec3(1e-8)));
-            // Ambient and sun light depend on the normal alone: exact per vertex on flat faces, smooth on round ones.
-            vec3 n = normalize(v_normal);
-            v_light = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5)
-                + u_lightColor * clamp(dot(n, u_lightDir) * 0.77 + 0.23, 0.0, 1.0);
-            v_world = world.xyz;
-            v_uv = a_uv;
-            v_color = a_color;
-            gl_Position = u_viewProj * world;
-        }
-        """;
-
     /// <summary>
     /// Fog shared by every surface shader, one variant per mode (FOG_LINEAR, FOG_EXP, FOG_EXP2, or none):
     /// u_fog = (linear scale, linear offset, density in base-2 units, unused).
@@ -66,6 +30,52 @@ static class ShaderSources
         }
         """;
 
+    public static readonly string MeshVertex = """
+        #version 330
+        layout(location = 0) in vec3 a_position;
+        layout(location = 1) in vec3 a_normal;
+        layout(location = 2) in vec2 a_uv;
+        layout(location = 3) in vec4 a_color;
+        layout(location = 4) in mat4 a_model;
+        uniform mat4 u_viewProj;
+        uniform float u_scale;
+        uniform vec3 u_lightDir;
+        uniform vec3 u_lightColor;
+        uniform vec3 u_ambientSky;
+        uniform vec3 u_ambientGround;
+        out vec3 v_world;
+        out vec3 v_normal;
+        out vec2 v_uv;
+        out vec4 v_color;
+        out vec3 v_light;
+        #ifndef PIXEL_FOG
+        out float v_fog;
+        #endif
+        uniform vec3 u_eye;
+        """ + Fog + """
+
+        void main()
+        {
+            vec4 world = a_model * vec4(a_position * u_scale, 1.0);
+            mat3 m = mat3(a_model);
+            // Inverse-transpose for scale-then-rotate matrices: divide by the squared axis scales.
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            v_normal = m * (a_normal / max(s2, vec3(1e-8)));
+            // Ambient and sun light depend on the normal alone: exact per vertex on flat faces, smooth on round ones.
+            vec3 n = normalize(v_normal);
+            v_light = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5)
+                + u_lightColor * clamp(dot(n, u_lightDir) * 0.77 + 0.23, 0.0, 1.0);
+            v_world = world.xyz;
+        #ifndef PIXEL_FOG
+            // Per vertex where faces are short next to the fog's span: the error across a face stays below a shade.
+            v_fog = fogVisibility(length(u_eye - world.xyz));
+        #endif
+            v_uv = a_uv;
+            v_color = a_color;
+            gl_Position = u_viewProj * world;
+        }
+        """;
+
     public static readonly string LitFragment = """
         #version 330
         in vec3 v_world;
@@ -73,6 +83,9 @@ static class ShaderSources
         in vec2 v_uv;
         in vec4 v_color;
         in vec3 v_light;
+        #ifndef PIXEL_FOG
+        in float v_fog;
+        #endif
         uniform sampler2D u_mainTex;
         uniform vec4 u_color;
         uniform vec4 u_blendColor;
@@ -149,7 +162,11 @@ static class ShaderSources
             vec4 r = texture(u_reflectTex, gl_FragCoord.xy / u_targetSize);
             color = mix(color, r.rgb, r.a * u_reflectivity * (0.65 + 0.35 * fresnel));
         #endif
+        #ifdef PIXEL_FOG
             color = mix(u_fogColor, color, fogVisibility(eye2 * invDist));
+        #else
+            color = mix(u_fogColor, color, v_fog);
+        #endif
             fragColor = vec4(color, albedo.a);
         }
         """;
@@ -177,8 +194,7 @@ static class ShaderSources
 
     /// <summary>
     /// Unlit meshes: untextured ones are shaded wholly per vertex (their colour is constant or follows the vertex
-    /// colours), and fog everywhere is worked out per vertex: these are small or distant pieces, and software GL
-    /// pays for every varying and every per-pixel operation.
+    /// colours) and fog is worked out per vertex, unless PIXEL_FOG says the mesh's faces are too long for that.
     /// </summary>
     public static readonly string UnlitVertex = """
         #version 330
@@ -193,6 +209,10 @@ static class ShaderSources
         uniform vec4 u_color;
         #ifdef TEXTURED
         out vec2 v_uv;
+        #endif
+        #ifdef PIXEL_FOG
+        out vec3 v_world;
+        #else
         out float v_vis;
         #endif
         out vec4 v_color;
@@ -201,17 +221,24 @@ static class ShaderSources
         void main()
         {
             vec4 world = a_model * vec4(a_position * u_scale, 1.0);
-            float vis = mix(1.0, fogVisibility(length(u_eye - world.xyz)), u_fogAmount);
             vec4 c = u_color;
         #ifdef VERTEX_COLOR
             c *= a_color;
         #endif
         #ifdef TEXTURED
             v_uv = a_uv;
+        #endif
+        #ifdef PIXEL_FOG
+            v_world = world.xyz;
+            v_color = c;
+        #else
+            float vis = mix(1.0, fogVisibility(length(u_eye - world.xyz)), u_fogAmount);
+        #ifdef TEXTURED
             v_vis = vis;
             v_color = c;
         #else
             v_color = unlitShade(c, vis);
+        #endif
         #endif
             gl_Position = u_viewProj * world;
         }
@@ -246,16 +273,31 @@ static class ShaderSources
         in vec4 v_color;
         #ifdef TEXTURED
         in vec2 v_uv;
-        in float v_vis;
         uniform sampler2D u_mainTex;
+        #endif
+        #ifdef PIXEL_FOG
+        in vec3 v_world;
+        uniform vec3 u_eye;
+        uniform float u_fogAmount;
+        #else
+        in float v_vis;
         #endif
         out vec4 fragColor;
         """ + Fog + UnlitShade + """
 
         void main()
         {
+        #if defined(TEXTURED) || defined(PIXEL_FOG)
+            vec4 c = v_color;
         #ifdef TEXTURED
-            fragColor = unlitShade(v_color * texture(u_mainTex, v_uv), v_vis);
+            c *= texture(u_mainTex, v_uv);
+        #endif
+        #ifdef PIXEL_FOG
+            float vis = mix(1.0, fogVisibility(length(u_eye - v_world)), u_fogAmount);
+        #else
+            float vis = v_vis;
+        #endif
+            fragColor = unlitShade(c, vis);
         #else
             fragColor = v_color;
         #endif

@@ -28,20 +28,23 @@ public class UnlitWindowTests
     /// <summary>
     /// Unlit surfaces are shaded per vertex where nothing varies per pixel: whichever way a variant splits the work,
     /// a small quad at a known distance must show tint, texture, vertex colours, blend, glow and its kind's share of
-    /// the fog as the formulas give them.
+    /// the fog as the formulas give them; a quad stretched far beyond its pixel's distance must still be fogged at that
+    /// distance, not at its far corners'.
     /// </summary>
     [UI.WindowTheory]
-    [InlineData(ShaderKind.Unlit, false, false)]
-    [InlineData(ShaderKind.Unlit, true, true)]
-    [InlineData(ShaderKind.Emissive, false, false)]
-    [InlineData(ShaderKind.Emissive, false, true)]
-    [InlineData(ShaderKind.Emissive, true, false)]
-    [InlineData(ShaderKind.Additive, false, true)]
-    [InlineData(ShaderKind.Additive, true, false)]
-    public void An_unlit_quad_shows_its_tint_glow_and_fog(ShaderKind kind, bool textured, bool vertexColors)
+    [InlineData(ShaderKind.Unlit, false, false, false)]
+    [InlineData(ShaderKind.Unlit, true, true, false)]
+    [InlineData(ShaderKind.Emissive, false, false, false)]
+    [InlineData(ShaderKind.Emissive, false, true, false)]
+    [InlineData(ShaderKind.Emissive, true, false, false)]
+    [InlineData(ShaderKind.Additive, false, true, false)]
+    [InlineData(ShaderKind.Additive, true, false, false)]
+    [InlineData(ShaderKind.Emissive, false, false, true)]
+    [InlineData(ShaderKind.Additive, true, true, true)]
+    public void An_unlit_quad_shows_its_tint_glow_and_fog(ShaderKind kind, bool textured, bool vertexColors, bool stretched)
     {
         using var window = HiddenWindow.Open(Width, Height, "unlit");
-        var pixels = Frame(kind, textured, vertexColors);
+        var pixels = Frame(kind, textured, vertexColors, stretched);
         var expected = Expected(kind, textured, vertexColors);
         var i = (Height / 2 * Width + Width / 2) * 4;
         var got = new Vector3(pixels[i], pixels[i + 1], pixels[i + 2]) / 255f;
@@ -63,7 +66,7 @@ public class UnlitWindowTests
         return Vector3.Clamp(c, Vector3.Zero, Vector3.One);
     }
 
-    static byte[] Frame(ShaderKind kind, bool textured, bool vertexColors)
+    static byte[] Frame(ShaderKind kind, bool textured, bool vertexColors, bool stretched)
     {
         _ = new World();
         Screen.Width = Width;
@@ -92,6 +95,7 @@ public class UnlitWindowTests
         if (vertexColors) mesh.Colors = [.. Enumerable.Repeat(new Color(VertexColor.X, VertexColor.Y, VertexColor.Z), mesh.VertexCount)];
         var quad = new GameObject("quad") { With = { new MeshRenderer { Mesh = mesh, SharedMaterial = m } } };
         quad.Transform.Position = new Vector3(0f, 0f, 10f);
+        if (stretched) quad.Transform.LocalScale = new Vector3(1f, 60f, 1f);
         using var renderer = new SceneRenderer(RenderWorld.Current);
         byte[] pixels = [];
         for (var f = 0; f < 2; f++)
