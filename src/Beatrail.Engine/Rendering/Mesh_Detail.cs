@@ -32,11 +32,31 @@ public sealed partial class Mesh
     {
         ReadOnlySpan<float> halving = [1f, 2f, 4f];
         ReadOnlySpan<float> domeSteps = [1f, 4f / 3f, 2f, 8f / 3f, 4f];
-        var steps = kind == MeshKind.Dome ? domeSteps : halving;
+        return Chain(kind == MeshKind.Dome ? domeSteps : halving, k => CreateLevel(kind, k));
+    }
+
+    /// <summary>
+    /// A torus as <see cref="CreateTorus"/> makes it, carrying coarser versions (each half as finely divided, the
+    /// tube kept to at least six sides) for when it is small on screen.
+    /// </summary>
+    public static Mesh CreateTorusWithCoarser(float radius, float tube, int segments, int sides)
+    {
+        ReadOnlySpan<float> halving = [1f, 2f, 4f];
+        return Chain(halving, k =>
+        {
+            var around = Math.Max(3, (int)MathF.Round(segments / k));
+            var across = Math.Max(Math.Min(sides, 6), (int)MathF.Round(sides / k));
+            return (CreateTorus(radius, tube, around, across), Chord(radius + tube, around) + Chord(tube, across));
+        });
+    }
+
+    /// <summary>Links the levels <paramref name="level"/> makes at each step, finest first; an exact level ends the chain.</summary>
+    static Mesh Chain(ReadOnlySpan<float> steps, Func<float, (Mesh Mesh, float Error)> level)
+    {
         Mesh? first = null, previous = null;
         foreach (var k in steps)
         {
-            var (mesh, error) = CreateLevel(kind, k);
+            var (mesh, error) = level(k);
             mesh.OutlineError = mesh.Bounds.Radius > 0f ? error / mesh.Bounds.Radius : 0f;
             if (previous is null) first = mesh;
             else previous.Coarser = mesh;

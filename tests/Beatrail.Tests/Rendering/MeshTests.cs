@@ -88,6 +88,36 @@ public class MeshTests
     }
 
     [Theory]
+    [InlineData(0.62f, 0.05f, 48, 8)]
+    [InlineData(0.3f, 0.1f, 24, 12)]
+    public void A_torus_made_with_coarser_versions_strays_inside_its_tube_by_at_most_their_outline_error(float radius, float tube, int segments, int sides)
+    {
+        var levels = new List<Mesh>();
+        for (var m = Mesh.CreateTorusWithCoarser(radius, tube, segments, sides); m is not null; m = m.Coarser) levels.Add(m);
+        Assert.Equal(Mesh.CreateTorus(radius, tube, segments, sides).TriangleCount, levels[0].TriangleCount);
+        Assert.True(levels.Count >= 3, $"{levels.Count} levels");
+        for (var i = 1; i < levels.Count; i++)
+        {
+            var m = levels[i];
+            Assert.Null(m.Validate());
+            Assert.True(m.TriangleCount < levels[i - 1].TriangleCount);
+            var worst = 0f;
+            var (v, t) = (m.Vertices, m.Triangles);
+            for (var j = 0; j < t.Length; j += 3)
+            {
+                var (a, b, c) = (v[t[j]], v[t[j + 1]], v[t[j + 2]]);
+                foreach (var p in new[] { (a + b) * 0.5f, (b + c) * 0.5f, (a + c) * 0.5f })
+                {
+                    var fromCentreLine = new Vector2(MathF.Sqrt(p.X * p.X + p.Z * p.Z) - radius, p.Y).Length();
+                    worst = MathF.Max(worst, tube - fromCentreLine);
+                }
+            }
+            Assert.InRange(worst / m.Bounds.Radius, 0f, m.OutlineError + 1e-4f);
+            Assert.True(worst / m.Bounds.Radius > m.OutlineError * 0.4f, $"level {i}: {worst / m.Bounds.Radius} against {m.OutlineError}");
+        }
+    }
+
+    [Theory]
     [InlineData(10000f, 0)]
     [InlineData(60f, 0)]
     [InlineData(30f, 1)]
