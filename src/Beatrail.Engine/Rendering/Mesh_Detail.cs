@@ -78,10 +78,18 @@ public sealed partial class Mesh
             MeshKind.Cylinder => (CreateCylinder(0.5f, 2f, Div(32)), Chord(0.5f, Div(32))),
             MeshKind.Cone => (CreateCone(0.5f, 1f, Div(32)), Chord(0.5f, Div(32))),
             MeshKind.Torus => (CreateTorus(0.4f, 0.1f, Div(48), Math.Max(6, Div(16))), Chord(0.5f, Div(48)) + Chord(0.1f, Math.Max(6, Div(16)))),
-            MeshKind.Dome => (CreateDome(0.5f, Div(32), Div(8)), Chord(0.5f, Div(32) / MathF.Sqrt(2f))),
+            MeshKind.Dome => (CreateDome(0.5f, Div(32), Div(8)), DomeChord(0.5f, Div(32), Div(8))),
             MeshKind.Capsule => (CreateCapsule(0.5f, 2f, Div(32), Div(8)), Chord(0.5f, Div(32) / MathF.Sqrt(2f))),
             _ => (Create(kind), 0f),
         };
+    }
+
+    /// <summary>How far the middle of a dome's facet's diagonal lies inside its sphere: its rows are a little taller than its segments are wide.</summary>
+    static float DomeChord(float radius, int segments, int rings)
+    {
+        var across = MathF.PI / segments;
+        var up = DomeRowSpan(rings) * 0.5f;
+        return radius * (1f - MathF.Cos(MathF.Sqrt(across * across + up * up)));
     }
 
     /// <summary>How far the middle of a facet lies inside a circle of <paramref name="radius"/> cut into <paramref name="segments"/>.</summary>

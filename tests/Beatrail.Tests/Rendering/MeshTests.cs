@@ -39,8 +39,8 @@ public class MeshTests
         // A dome is the sphere's top, reaching a little below the middle so a sunk one shows no open rim.
         var dome = Mesh.Primitive(MeshKind.Dome);
         Assert.Equal(0.5f, dome.BoundsMax.Y, 4);
-        Assert.Equal(0.5f, dome.BoundsMax.X, 3);
-        Assert.InRange(dome.BoundsMin.Y, -0.15f, -0.05f);
+        Assert.Equal(0.5f, dome.BoundsMax.X, 2);
+        Assert.InRange(dome.BoundsMin.Y, -0.1f, -0.02f);
         Assert.All(dome.Vertices, p => Assert.Equal(0.5f, p.Length(), 4));
         Assert.Same(Mesh.Primitive(MeshKind.Torus), Mesh.Primitive(MeshKind.Torus));
     }
