@@ -84,12 +84,16 @@ public sealed partial class Mesh
         };
     }
 
-    /// <summary>How far the middle of a dome's facet's diagonal lies inside its sphere: its rows are a little taller than its segments are wide.</summary>
+    /// <summary>
+    /// How far the middle of a dome's longest edge lies inside its sphere: on the staggered rows, the sides from a row
+    /// to the corner halfway along the next, or a whole segment along the middle, whichever is longer.
+    /// </summary>
     static float DomeChord(float radius, int segments, int rings)
     {
         var across = MathF.PI / segments;
-        var up = DomeRowSpan(rings) * 0.5f;
-        return radius * (1f - MathF.Cos(MathF.Sqrt(across * across + up * up)));
+        var up = DomeRowSpan(rings);
+        var slant = MathF.Sqrt(across * across + up * up) * 0.5f;
+        return radius * (1f - MathF.Cos(MathF.Max(across, slant)));
     }
 
     /// <summary>How far the middle of a facet lies inside a circle of <paramref name="radius"/> cut into <paramref name="segments"/>.</summary>

@@ -36,7 +36,7 @@ public sealed partial class Mesh
         var b = new MeshBuilder();
         var below = DomeBelowDegrees * MathF.PI / 180f;
         var span = DomeRowSpan(rings);
-        b.Sheet(segments, rings, (u, v) =>
+        b.StaggeredSheet(segments, rings, (u, v) =>
         {
             var lat = -below + v * rings * span;
             var n = Around(u) * MathF.Cos(lat) + Vector3.UnitY * MathF.Sin(lat);

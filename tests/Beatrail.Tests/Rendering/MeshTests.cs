@@ -87,6 +87,28 @@ public class MeshTests
         }
     }
 
+    [Fact]
+    public void Every_level_of_a_dome_is_closed_but_for_its_rim()
+    {
+        for (var m = Mesh.Primitive(MeshKind.Dome); m is not null; m = m.Coarser)
+        {
+            // Edges by where their ends are, since the seam repeats vertices: two triangles share each, the rim's have one.
+            var uses = new Dictionary<(Vector3, Vector3), int>();
+            Vector3 At(int i) => new(MathF.Round(m.Vertices[i].X, 4), MathF.Round(m.Vertices[i].Y, 4), MathF.Round(m.Vertices[i].Z, 4));
+            var t = m.Triangles;
+            for (var i = 0; i < t.Length; i += 3)
+                for (var e = 0; e < 3; e++)
+                {
+                    var (a, b) = (At(t[i + e]), At(t[i + (e + 1) % 3]));
+                    var key = a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z))) ? (a, b) : (b, a);
+                    uses[key] = uses.GetValueOrDefault(key) + 1;
+                }
+            var rim = m.BoundsMin.Y + 1e-3f;
+            foreach (var ((a, b), n) in uses)
+                Assert.True(n == (a.Y < rim && b.Y < rim ? 1 : 2), $"{m.TriangleCount} triangles: edge {a}-{b} used {n} times");
+        }
+    }
+
     [Theory]
     [InlineData(0.62f, 0.05f, 48, 8)]
     [InlineData(0.3f, 0.1f, 24, 12)]
