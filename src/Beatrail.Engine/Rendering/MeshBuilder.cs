@@ -61,6 +61,44 @@ sealed class MeshBuilder
             }
     }
 
+    /// <summary>
+    /// As <see cref="Sheet"/>, but every other row is shifted half a column, so the quads' long diagonals give way to
+    /// triangles whose longest side is little longer than a column: a curved sheet strays less from its surface for
+    /// the same number of triangles. u runs past 1 by half a column on shifted rows.
+    /// </summary>
+    public void StaggeredSheet(int columns, int rows, Func<float, float, (Vector3 Position, Vector3 Normal)> point)
+    {
+        var start = positions.Count;
+        for (var r = 0; r <= rows; r++)
+        {
+            var shift = (r & 1) * 0.5f;
+            for (var c = 0; c <= columns; c++)
+            {
+                float u = (c + shift) / columns, v = r / (float)rows;
+                var (p, n) = point(u, v);
+                Add(p, n, new Vector2(u, v));
+            }
+        }
+        var stride = columns + 1;
+        for (var r = 0; r < rows; r++)
+            for (var c = 0; c < columns; c++)
+            {
+                var low = start + r * stride + c;
+                var high = low + stride;
+                // Each triangle's lone corner sits halfway along the other row's side.
+                if ((r & 1) == 0)
+                {
+                    Triangle(low, low + 1, high);
+                    Triangle(low + 1, high + 1, high);
+                }
+                else
+                {
+                    Triangle(low, high + 1, high);
+                    Triangle(low, low + 1, high + 1);
+                }
+            }
+    }
+
     /// <summary>A flat disc facing <paramref name="normal"/>, made of a centre and a rim.</summary>
     public void Disc(Vector3 center, float radius, Vector3 normal, int segments)
     {

@@ -32,11 +32,31 @@ public sealed partial class Mesh
     {
         ReadOnlySpan<float> halving = [1f, 2f, 4f];
         ReadOnlySpan<float> domeSteps = [1f, 4f / 3f, 2f, 8f / 3f, 4f];
-        var steps = kind == MeshKind.Dome ? domeSteps : halving;
+        return Chain(kind == MeshKind.Dome ? domeSteps : halving, k => CreateLevel(kind, k));
+    }
+
+    /// <summary>
+    /// A torus as <see cref="CreateTorus"/> makes it, carrying coarser versions (each half as finely divided, the
+    /// tube kept to at least six sides) for when it is small on screen.
+    /// </summary>
+    public static Mesh CreateTorusWithCoarser(float radius, float tube, int segments, int sides)
+    {
+        ReadOnlySpan<float> halving = [1f, 2f, 4f];
+        return Chain(halving, k =>
+        {
+            var around = Math.Max(3, (int)MathF.Round(segments / k));
+            var across = Math.Max(Math.Min(sides, 6), (int)MathF.Round(sides / k));
+            return (CreateTorus(radius, tube, around, across), Chord(radius + tube, around) + Chord(tube, across));
+        });
+    }
+
+    /// <summary>Links the levels <paramref name="level"/> makes at each step, finest first; an exact level ends the chain.</summary>
+    static Mesh Chain(ReadOnlySpan<float> steps, Func<float, (Mesh Mesh, float Error)> level)
+    {
         Mesh? first = null, previous = null;
         foreach (var k in steps)
         {
-            var (mesh, error) = CreateLevel(kind, k);
+            var (mesh, error) = level(k);
             mesh.OutlineError = mesh.Bounds.Radius > 0f ? error / mesh.Bounds.Radius : 0f;
             if (previous is null) first = mesh;
             else previous.Coarser = mesh;
@@ -58,10 +78,22 @@ public sealed partial class Mesh
             MeshKind.Cylinder => (CreateCylinder(0.5f, 2f, Div(32)), Chord(0.5f, Div(32))),
             MeshKind.Cone => (CreateCone(0.5f, 1f, Div(32)), Chord(0.5f, Div(32))),
             MeshKind.Torus => (CreateTorus(0.4f, 0.1f, Div(48), Math.Max(6, Div(16))), Chord(0.5f, Div(48)) + Chord(0.1f, Math.Max(6, Div(16)))),
-            MeshKind.Dome => (CreateDome(0.5f, Div(32), Div(8)), Chord(0.5f, Div(32) / MathF.Sqrt(2f))),
+            MeshKind.Dome => (CreateDome(0.5f, Div(32), Div(8)), DomeChord(0.5f, Div(32), Div(8))),
             MeshKind.Capsule => (CreateCapsule(0.5f, 2f, Div(32), Div(8)), Chord(0.5f, Div(32) / MathF.Sqrt(2f))),
             _ => (Create(kind), 0f),
         };
+    }
+
+    /// <summary>
+    /// How far the middle of a dome's longest edge lies inside its sphere: on the staggered rows, the sides from a row
+    /// to the corner halfway along the next, or a whole segment along the middle, whichever is longer.
+    /// </summary>
+    static float DomeChord(float radius, int segments, int rings)
+    {
+        var across = MathF.PI / segments;
+        var up = DomeRowSpan(rings);
+        var slant = MathF.Sqrt(across * across + up * up) * 0.5f;
+        return radius * (1f - MathF.Cos(MathF.Max(across, slant)));
     }
 
     /// <summary>How far the middle of a facet lies inside a circle of <paramref name="radius"/> cut into <paramref name="segments"/>.</summary>

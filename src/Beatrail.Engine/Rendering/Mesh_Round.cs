@@ -19,23 +19,26 @@ public sealed partial class Mesh
     }
 
     /// <summary>
-    /// How far below its middle a dome reaches, in degrees of latitude: enough that one sunk a little less than
-    /// halfway into the ground shows no open rim.
+    /// How far below its middle a dome reaches, in degrees of latitude: enough that the hills, their middles a little
+    /// above the ground, show no open rim, and little more: what lies under the ground is drawn for nothing.
     /// </summary>
-    const float DomeBelowDegrees = 12f;
+    const float DomeBelowDegrees = 5f;
+
+    /// <summary>Latitude, in radians, that each of a dome's <paramref name="rings"/> rows spans.</summary>
+    static float DomeRowSpan(int rings) => (MathF.PI * 0.5f + DomeBelowDegrees * MathF.PI / 180f) / rings;
 
     /// <summary>
-    /// The upper half of a sphere centred on the origin, open at the bottom: <paramref name="rings"/> rows from the
-    /// middle to the top, and one more reaching <see cref="DomeBelowDegrees"/> below the middle.
+    /// The upper half of a sphere centred on the origin, open at the bottom: <paramref name="rings"/> even rows from
+    /// <see cref="DomeBelowDegrees"/> below the middle to the top.
     /// </summary>
     public static Mesh CreateDome(float radius, int segments, int rings)
     {
         var b = new MeshBuilder();
         var below = DomeBelowDegrees * MathF.PI / 180f;
-        b.Sheet(segments, rings + 1, (u, v) =>
+        var span = DomeRowSpan(rings);
+        b.StaggeredSheet(segments, rings, (u, v) =>
         {
-            var row = v * (rings + 1);
-            var lat = row < 1f ? (row - 1f) * below : (row - 1f) / rings * MathF.PI * 0.5f;
+            var lat = -below + v * rings * span;
             var n = Around(u) * MathF.Cos(lat) + Vector3.UnitY * MathF.Sin(lat);
             return (n * radius, n);
         });

@@ -66,7 +66,7 @@ public static partial class LevelScene
         var backdrop = new Backdrop { follow = railway };
         var pulse = new MusicEffect { m_anudio = music, m_materialList = [materials.Glow, materials.Halo], m_isScale = true, m_scaleRate = SceneryKit.PulseScale, m_emissionRate = SceneryKit.PulseEmission, m_blendRate = SceneryKit.PulseBlend };
         var root = new GameObject("Backdrop") { With = { backdrop, pulse } };
-        var ground = Shape("Ground", MeshKit.Shared("ground", () => Mesh.CreatePlane(160f, 320f, 1)), materials.Ground, new Vector3(0f, -1.6f, 70f));
+        var ground = Shape("Ground", MeshKit.Shared("ground", () => Mesh.CreatePlane(160f, 320f, 1)), materials.Ground, new Vector3(0f, SceneryKit.GroundLevel, 70f));
         ground.Layer = LayerMask.Water;
         if (look.FloorReflectivity > 0f) ground.AddComponent(new Reflect());
         root.Add(ground);

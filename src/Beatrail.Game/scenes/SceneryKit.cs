@@ -26,6 +26,9 @@ public static partial class SceneryKit
     /// </summary>
     public const float Corridor = 4f;
 
+    /// <summary>Height of the ground plane under the track and the scenery.</summary>
+    public const float GroundLevel = -1.6f;
+
     /// <summary>How far a piece spreads round its own origin, seen from above (its parts' box corners).</summary>
     public static float Reach(GameObject piece)
     {
@@ -102,7 +105,7 @@ public static partial class SceneryKit
     static GameObject Hill(Materials m, int i)
     {
         var w = S(i, 1, 8f, 16f);
-        return Shape("Hill", MeshKind.Dome, i % 2 == 0 ? m.A : m.B, new Vector3(0f, -1.5f, 0f), new Vector3(w, S(i, 2, 3f, 7f), w * S(i, 3, 0.7f, 1.2f)));
+        return Shape("Hill", MeshKind.Dome, i % 2 == 0 ? m.A : m.B, new Vector3(0f, GroundLevel + 0.1f, 0f), new Vector3(w, S(i, 2, 3f, 7f), w * S(i, 3, 0.7f, 1.2f)));
     }
 
     static GameObject Tree(Materials m, int i, int layers)

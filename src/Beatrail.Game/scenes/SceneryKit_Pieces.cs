@@ -15,7 +15,7 @@ public static partial class SceneryKit
     static GameObject Dune(Materials m, int i)
     {
         var w = S(i, 1, 10f, 18f);
-        return Shape("Dune", MeshKind.Dome, i % 2 == 0 ? m.A : m.B, new Vector3(0f, -1.6f, 0f), new Vector3(w, S(i, 2, 2f, 4.5f), w * 0.6f));
+        return Shape("Dune", MeshKind.Dome, i % 2 == 0 ? m.A : m.B, new Vector3(0f, GroundLevel, 0f), new Vector3(w, S(i, 2, 2f, 4.5f), w * 0.6f));
     }
 
     static GameObject Pyramid(Materials m, int i)

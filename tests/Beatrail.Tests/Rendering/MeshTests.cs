@@ -39,8 +39,8 @@ public class MeshTests
         // A dome is the sphere's top, reaching a little below the middle so a sunk one shows no open rim.
         var dome = Mesh.Primitive(MeshKind.Dome);
         Assert.Equal(0.5f, dome.BoundsMax.Y, 4);
-        Assert.Equal(0.5f, dome.BoundsMax.X, 3);
-        Assert.InRange(dome.BoundsMin.Y, -0.15f, -0.05f);
+        Assert.Equal(0.5f, dome.BoundsMax.X, 2);
+        Assert.InRange(dome.BoundsMin.Y, -0.1f, -0.02f);
         Assert.All(dome.Vertices, p => Assert.Equal(0.5f, p.Length(), 4));
         Assert.Same(Mesh.Primitive(MeshKind.Torus), Mesh.Primitive(MeshKind.Torus));
     }
@@ -84,6 +84,58 @@ public class MeshTests
             Assert.InRange(worst / m.Bounds.Radius, 0f, m.OutlineError + 1e-4f);
             // The error is the real one, not a loose bound that would keep shapes finer than they need to be.
             Assert.True(worst / m.Bounds.Radius > m.OutlineError * 0.5f);
+        }
+    }
+
+    [Fact]
+    public void Every_level_of_a_dome_is_closed_but_for_its_rim()
+    {
+        for (var m = Mesh.Primitive(MeshKind.Dome); m is not null; m = m.Coarser)
+        {
+            // Edges by where their ends are, since the seam repeats vertices: two triangles share each, the rim's have one.
+            var uses = new Dictionary<(Vector3, Vector3), int>();
+            Vector3 At(int i) => new(MathF.Round(m.Vertices[i].X, 4), MathF.Round(m.Vertices[i].Y, 4), MathF.Round(m.Vertices[i].Z, 4));
+            var t = m.Triangles;
+            for (var i = 0; i < t.Length; i += 3)
+                for (var e = 0; e < 3; e++)
+                {
+                    var (a, b) = (At(t[i + e]), At(t[i + (e + 1) % 3]));
+                    var key = a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z))) ? (a, b) : (b, a);
+                    uses[key] = uses.GetValueOrDefault(key) + 1;
+                }
+            var rim = m.BoundsMin.Y + 1e-3f;
+            foreach (var ((a, b), n) in uses)
+                Assert.True(n == (a.Y < rim && b.Y < rim ? 1 : 2), $"{m.TriangleCount} triangles: edge {a}-{b} used {n} times");
+        }
+    }
+
+    [Theory]
+    [InlineData(0.62f, 0.05f, 48, 8)]
+    [InlineData(0.3f, 0.1f, 24, 12)]
+    public void A_torus_made_with_coarser_versions_strays_inside_its_tube_by_at_most_their_outline_error(float radius, float tube, int segments, int sides)
+    {
+        var levels = new List<Mesh>();
+        for (var m = Mesh.CreateTorusWithCoarser(radius, tube, segments, sides); m is not null; m = m.Coarser) levels.Add(m);
+        Assert.Equal(Mesh.CreateTorus(radius, tube, segments, sides).TriangleCount, levels[0].TriangleCount);
+        Assert.True(levels.Count >= 3, $"{levels.Count} levels");
+        for (var i = 1; i < levels.Count; i++)
+        {
+            var m = levels[i];
+            Assert.Null(m.Validate());
+            Assert.True(m.TriangleCount < levels[i - 1].TriangleCount);
+            var worst = 0f;
+            var (v, t) = (m.Vertices, m.Triangles);
+            for (var j = 0; j < t.Length; j += 3)
+            {
+                var (a, b, c) = (v[t[j]], v[t[j + 1]], v[t[j + 2]]);
+                foreach (var p in new[] { (a + b) * 0.5f, (b + c) * 0.5f, (a + c) * 0.5f })
+                {
+                    var fromCentreLine = new Vector2(MathF.Sqrt(p.X * p.X + p.Z * p.Z) - radius, p.Y).Length();
+                    worst = MathF.Max(worst, tube - fromCentreLine);
+                }
+            }
+            Assert.InRange(worst / m.Bounds.Radius, 0f, m.OutlineError + 1e-4f);
+            Assert.True(worst / m.Bounds.Radius > m.OutlineError * 0.4f, $"level {i}: {worst / m.Bounds.Radius} against {m.OutlineError}");
         }
     }
 

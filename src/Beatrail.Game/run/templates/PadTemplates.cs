@@ -27,7 +27,7 @@ public static class PadTemplates
 
     static Mesh BigRim => MeshKit.Shared("big-rim", () => MeshKit.Rim("big-rim", 2.2f, 1.6f, 0.35f, 0.1f, 0.014f));
 
-    static Mesh Ring => MeshKit.Shared("target-ring", () => Mesh.CreateTorus(0.62f, 0.05f, 48, 8));
+    static Mesh Ring => MeshKit.Shared("target-ring", () => Mesh.CreateTorusWithCoarser(0.62f, 0.05f, 48, 8));
 
     public static Prefab Jump(TemplatePalette p) => new("Jump", () => BuildPad(p, CubeType.Jump, PadBody, PadRim, p.Tile, p.TileTheme2, PadWidth, PadDepth));
 
