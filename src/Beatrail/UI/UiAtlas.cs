@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Beatrail.Engine.Rendering;
 using Beatrail.Rendering;
 using Raylib_cs;
@@ -10,11 +11,11 @@ namespace Beatrail.UI;
 /// The small code-made pictures of the interface (icons, stars, hearts, glows) copied into one texture, so a run
 /// of them is one draw instead of one per picture: each draw has a fixed cost in a software renderer. Pictures
 /// sit in cells ringed by their own edge texels and aligned so that the first mipmap levels average exactly the
-/// texels the picture's own texture would. The copy is sent again when a new picture joins; a picture repainted
+/// texels the picture's own texture would. A new picture's block is sent when it joins; a picture repainted
 /// after joining is drawn from its own texture from then on, as resending the atlas every frame would cost more
 /// than it saves.
 /// </summary>
-sealed unsafe class UiAtlas : IDisposable
+sealed unsafe partial class UiAtlas : IDisposable
 {
     /// <summary>Side of the atlas in texels: room for 36 pictures of <see cref="MaxSide"/>.</summary>
     internal const int Size = 1024;
@@ -36,6 +37,9 @@ sealed unsafe class UiAtlas : IDisposable
     int shelfY;
     int shelfHeight;
     bool stale;
+
+    // Level-0 texels changed since the last upload (x0, y0 inclusive; x1, y1 exclusive).
+    int dirtyX0 = Size, dirtyY0 = Size, dirtyX1, dirtyY1;
 
     /// <summary>The GL texture, 0 until something was placed.</summary>
     public uint Id { get; private set; }
@@ -88,17 +92,69 @@ sealed unsafe class UiAtlas : IDisposable
         return new Color32(pixels[at], pixels[at + 1], pixels[at + 2], pixels[at + 3]);
     }
 
-    /// <summary>Sends the atlas to the graphics card if a picture joined or changed since the last time.</summary>
+    /// <summary>
+    /// Sends the atlas to the graphics card if a picture joined or changed since the last time: the whole chain the
+    /// first time, afterwards only the block that changed on each level, so a picture joining mid-run costs a
+    /// fraction of a millisecond instead of a resend of every level.
+    /// </summary>
     public void Upload()
     {
         if (!stale) return;
         stale = false;
         // Queued triangles still sample the old copy.
         Rlgl.DrawRenderBatchActive();
-        if (Id != 0) Rlgl.UnloadTexture(Id);
-        fixed (byte* px = pixels) Id = Rlgl.LoadTexture(px, Size, Size, PixelFormat.UncompressedR8G8B8A8, MipmapChain.LevelCount(Size, Size));
-        GpuResources.ApplySampling(Id, FilterMode.Bilinear, WrapMode.Clamp, mipmaps: true);
+        if (Id == 0 || !UpdateDirty())
+        {
+            if (Id != 0) Rlgl.UnloadTexture(Id);
+            fixed (byte* px = pixels) Id = Rlgl.LoadTexture(px, Size, Size, PixelFormat.UncompressedR8G8B8A8, MipmapChain.LevelCount(Size, Size));
+            GpuResources.ApplySampling(Id, FilterMode.Bilinear, WrapMode.Clamp, mipmaps: true);
+        }
+        dirtyX0 = dirtyY0 = Size;
+        dirtyX1 = dirtyY1 = 0;
     }
+
+    bool UpdateDirty()
+    {
+        if (dirtyX1 <= dirtyX0 || dirtyY1 <= dirtyY0) return true;
+        try
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(Id);
+            var start = 0;
+            var level = 0;
+            fixed (byte* px = pixels)
+            {
+                for (var side = Size; side >= 1; side /= 2, level++)
+                {
+                    var x0 = dirtyX0 >> level;
+                    var y0 = dirtyY0 >> level;
+                    var x1 = Math.Min(side, (dirtyX1 + (1 << level) - 1) >> level);
+                    var y1 = Math.Min(side, (dirtyY1 + (1 << level) - 1) >> level);
+                    GlPixelStorei(UnpackRowLength, side);
+                    GlTexSubImage2D(Texture2DTarget, level, x0, y0, x1 - x0, y1 - y0, Rgba, UnsignedByte, px + start + (y0 * side + x0) * 4);
+                    start += side * side * 4;
+                }
+            }
+            GlPixelStorei(UnpackRowLength, 0);
+            Rlgl.DisableTexture();
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    const int Texture2DTarget = 0x0DE1;
+    const int Rgba = 0x1908;
+    const int UnsignedByte = 0x1401;
+    const int UnpackRowLength = 0x0CF2;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexSubImage2D")]
+    private static partial void GlTexSubImage2D(int target, int level, int x, int y, int width, int height, int format, int type, void* pixels);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glPixelStorei")]
+    private static partial void GlPixelStorei(int name, int value);
 
     /// <summary>Shelf packing: cells in rows, each cell the picture and its gutters rounded up to <see cref="Align"/>.</summary>
     bool Place(int width, int height, out int x, out int y)
@@ -140,6 +196,10 @@ sealed unsafe class UiAtlas : IDisposable
             }
         }
         Reduce(x - Gutter, y - Gutter, x + t.Width + Gutter, y + t.Height + Gutter);
+        dirtyX0 = Math.Min(dirtyX0, x - Gutter);
+        dirtyY0 = Math.Min(dirtyY0, y - Gutter);
+        dirtyX1 = Math.Max(dirtyX1, x + t.Width + Gutter);
+        dirtyY1 = Math.Max(dirtyY1, y + t.Height + Gutter);
     }
 
     static int ChainBytes()
