@@ -19,6 +19,7 @@ public sealed partial class UiRenderer : IDisposable
     readonly bool ownsTextures;
     readonly Shader shader;
     readonly Shader imageShader;
+    readonly UiAtlas atlas = new();
     Shader current;
     int height;
     int scissor = -2;
@@ -77,6 +78,7 @@ public sealed partial class UiRenderer : IDisposable
         Rlgl.DisableDepthTest();
         current = default;
         var items = ui.DrawList;
+        PlacePictures(items);
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -92,7 +94,7 @@ public sealed partial class UiRenderer : IDisposable
                     DrawMesh(image.GetMesh(), item.LocalToScreen, item.Color);
                     break;
                 case RawImage raw:
-                    DrawMesh(raw.GetMesh(), item.LocalToScreen, item.Color);
+                    DrawMesh(raw.GetMesh(), item.LocalToScreen, item.Color, fromAtlas: false);
                     break;
                 case Text text:
                     DrawText(text, item.LocalToScreen, item.Color);
@@ -130,13 +132,13 @@ public sealed partial class UiRenderer : IDisposable
         Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
     }
 
-    void DrawMesh(UiMesh mesh, Matrix3x2 m, Engine.Color color)
+    /// <param name="fromAtlas">False for texture coordinates that may run outside the picture (raw images tile).</param>
+    void DrawMesh(UiMesh mesh, Matrix3x2 m, Engine.Color color, bool fromAtlas = true)
     {
         var verts = mesh.Vertices;
         if (verts.Count == 0) return;
-        var tex = mesh.Texture is null ? Rlgl.GetTextureIdDefault() : textures.TextureId(mesh.Texture);
+        var tex = ChooseTexture(mesh, m, fromAtlas, out var uv);
         if (tex == 0) return;
-        ChooseSampling(mesh, tex, m);
         var c = ToBytes(color);
         // Everything goes through the batch as quads (a triangle repeats its last corner): a change of draw mode
         // would reset the batch's texture, and the texture must be set before Begin for the same reason.
@@ -146,19 +148,20 @@ public sealed partial class UiRenderer : IDisposable
             Rlgl.SetTexture(tex);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Vertex(verts[i], m);
-            Vertex(verts[i + 1], m);
-            Vertex(verts[i + 2], m);
-            Vertex(verts[i + 2], m);
+            Vertex(verts[i], m, uv);
+            Vertex(verts[i + 1], m, uv);
+            Vertex(verts[i + 2], m, uv);
+            Vertex(verts[i + 2], m, uv);
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
     }
 
-    void Vertex(in UiVertex v, Matrix3x2 m)
+    /// <param name="uv">Scale (x, y) and offset (z, w) of the texture coordinates: where the atlas holds the picture.</param>
+    void Vertex(in UiVertex v, Matrix3x2 m, Vector4 uv)
     {
         var p = Vector2.Transform(v.Position, m);
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.TexCoord2f(v.Uv.X * uv.X + uv.Z, v.Uv.Y * uv.Y + uv.W);
         Rlgl.Vertex2f(p.X, height - p.Y);
     }
 
@@ -178,6 +181,7 @@ public sealed partial class UiRenderer : IDisposable
         if (ownsTextures) textures.Dispose();
         Raylib.UnloadShader(shader);
         Raylib.UnloadShader(imageShader);
+        atlas.Dispose();
         if (shineShader.Id != 0) Raylib.UnloadShader(shineShader);
     }
 }

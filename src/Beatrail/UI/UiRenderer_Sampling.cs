@@ -17,16 +17,40 @@ public sealed partial class UiRenderer
     /// <summary>Textures sampled from their full-size level only while the UI is drawn.</summary>
     readonly List<uint> fullSizeOnly = [];
 
+    /// <summary>No change to texture coordinates.</summary>
+    static readonly Vector4 OwnUv = new(1f, 1f, 0f, 0f);
+
     /// <summary>
-    /// A picture drawn larger than its texture (the shades and glows across the screen) is filtered from its
-    /// full-size level whatever the minifying filter, but trilinear sampling still works out a level for every
-    /// pixel; plain bilinear gives the same pixels for less. Smaller draws keep their mipmaps.
+    /// The texture to draw a mesh from and the change its texture coordinates need. Small pictures drawn at or
+    /// below their size come from the atlas (see <see cref="UiAtlas"/>). A picture drawn larger than its texture
+    /// (the shades and glows across the screen) is filtered from its full-size level whatever the minifying filter,
+    /// but trilinear sampling still works out a level for every pixel; plain bilinear gives the same pixels for
+    /// less, so those keep their own texture, switched to it while the UI is drawn.
     /// </summary>
-    void ChooseSampling(UiMesh mesh, uint tex, Matrix3x2 m)
+    uint ChooseTexture(UiMesh mesh, Matrix3x2 m, bool fromAtlas, out Vector4 uv)
     {
+        uv = OwnUv;
+        if (mesh.Texture is null) return Rlgl.GetTextureIdDefault();
         // Only these get mipmaps on the card (see GpuResources).
-        if (mesh.Texture is not Texture2D { FilterMode: FilterMode.Bilinear, Width: > 1, Height: > 1 } t) return;
+        if (mesh.Texture is not Texture2D { FilterMode: FilterMode.Bilinear, Width: > 1, Height: > 1 } t) return textures.TextureId(mesh.Texture);
         var magnified = Magnified(mesh.Vertices, m, new Vector2(t.Width, t.Height));
+        if (fromAtlas && !magnified && atlas.TryGet(t, out uv) && atlas.IsSent) return atlas.Id;
+        uv = OwnUv;
+        var tex = textures.TextureId(t);
+        if (tex != 0) ChooseSampling(tex, magnified);
+        return tex;
+    }
+
+    /// <summary>Places the draw list's small pictures before drawing, so the atlas goes to the card at most once a frame.</summary>
+    void PlacePictures(IReadOnlyList<UiDrawItem> items)
+    {
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].Graphic is Engine.UI.Image { Sprite.Texture: { } t }) atlas.TryGet(t, out _);
+        atlas.Upload();
+    }
+
+    void ChooseSampling(uint tex, bool magnified)
+    {
         var index = fullSizeOnly.IndexOf(tex);
         if (magnified == index >= 0) return;
         // The batch draws later, with the texture's state at that time: draw what was queued with the old one.
