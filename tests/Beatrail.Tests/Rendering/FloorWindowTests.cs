@@ -70,18 +70,7 @@ public class FloorWindowTests
         _ = new GameObject("Ground") { With = { new MeshRenderer { Mesh = Mesh.CreatePlane(400f, 60f, 1), SharedMaterial = m } } };
         var light = new GameObject("glow") { With = { new Light { Type = LightType.Point, Color = new Color(1f, 0.3f, 0.6f), Intensity = 2f, Range = 3f } } };
         light.Transform.Position = new Vector3(0f, 0.8f, 0f);
-        using var renderer = new SceneRenderer(RenderWorld.Current);
-        byte[] pixels = [];
-        for (var f = 0; f < 2; f++)
-        {
-            World.Current.Step(1f / 60f, (f + 1) / 60f);
-            Raylib.BeginDrawing();
-            // A sky pass does not clear colour: any pixel it skips that the floor leaves would stay magenta.
-            Raylib.ClearBackground(Raylib_cs.Color.Magenta);
-            renderer.Draw(Width, Height);
-            if (f == 1) pixels = BackBuffer.ReadPixels(Width, Height);
-            Raylib.EndDrawing();
-        }
-        return pixels;
+        // A sky pass does not clear colour: any pixel it skips that the floor leaves would stay magenta.
+        return HiddenWindow.DrawScene(Width, Height, Raylib_cs.Color.Magenta);
     }
 }

@@ -1,3 +1,6 @@
+using Beatrail.Engine;
+using Beatrail.Engine.Rendering;
+using Beatrail.Rendering;
 using Raylib_cs;
 
 namespace Beatrail.Tests.Rendering;
@@ -15,6 +18,26 @@ sealed class HiddenWindow : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, title);
         return new HiddenWindow();
+    }
+
+    /// <summary>
+    /// Steps the current world two frames and draws each through a new scene renderer, over
+    /// <paramref name="clear"/> if given; the second frame's pixels, once the first has made what the scene needs.
+    /// </summary>
+    public static byte[] DrawScene(int width, int height, Raylib_cs.Color? clear = null)
+    {
+        using var renderer = new SceneRenderer(RenderWorld.Current);
+        byte[] pixels = [];
+        for (var f = 0; f < 2; f++)
+        {
+            World.Current.Step(1f / 60f, (f + 1) / 60f);
+            Raylib.BeginDrawing();
+            if (clear is { } c) Raylib.ClearBackground(c);
+            renderer.Draw(width, height);
+            if (f == 1) pixels = BackBuffer.ReadPixels(width, height);
+            Raylib.EndDrawing();
+        }
+        return pixels;
     }
 
     public void Dispose() => Raylib.CloseWindow();

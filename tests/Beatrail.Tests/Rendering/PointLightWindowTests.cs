@@ -56,16 +56,6 @@ public class PointLightWindowTests
             var light = new GameObject("glow") { With = { new Light { Type = LightType.Point, Color = new Color(1f, 0.2f, 0.2f), Intensity = 3f, Range = 1.6f } } };
             light.Transform.Position = new Vector3(-1.5f, 0f, -1.9f);
         }
-        using var renderer = new SceneRenderer(RenderWorld.Current);
-        byte[] pixels = [];
-        for (var f = 0; f < 2; f++)
-        {
-            World.Current.Step(1f / 60f, (f + 1) / 60f);
-            Raylib.BeginDrawing();
-            renderer.Draw(Width, Height);
-            if (f == 1) pixels = BackBuffer.ReadPixels(Width, Height);
-            Raylib.EndDrawing();
-        }
-        return pixels;
+        return HiddenWindow.DrawScene(Width, Height);
     }
 }

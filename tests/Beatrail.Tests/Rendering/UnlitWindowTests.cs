@@ -96,17 +96,6 @@ public class UnlitWindowTests
         var quad = new GameObject("quad") { With = { new MeshRenderer { Mesh = mesh, SharedMaterial = m } } };
         quad.Transform.Position = new Vector3(0f, 0f, 10f);
         if (stretched) quad.Transform.LocalScale = new Vector3(1f, 60f, 1f);
-        using var renderer = new SceneRenderer(RenderWorld.Current);
-        byte[] pixels = [];
-        for (var f = 0; f < 2; f++)
-        {
-            World.Current.Step(1f / 60f, (f + 1) / 60f);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.Draw(Width, Height);
-            if (f == 1) pixels = BackBuffer.ReadPixels(Width, Height);
-            Raylib.EndDrawing();
-        }
-        return pixels;
+        return HiddenWindow.DrawScene(Width, Height, Raylib_cs.Color.Black);
     }
 }
