@@ -36,16 +36,17 @@ sealed unsafe partial class UiAtlas : IDisposable
     int shelfX;
     int shelfY;
     int shelfHeight;
-    bool stale;
 
-    // Level-0 texels changed since the last upload (x0, y0 inclusive; x1, y1 exclusive).
+    // Level-0 texels changed since the last upload (x0, y0 inclusive; x1, y1 exclusive); empty when the card's copy is current.
     int dirtyX0 = Size, dirtyY0 = Size, dirtyX1, dirtyY1;
+
+    bool Stale => dirtyX1 > dirtyX0;
 
     /// <summary>The GL texture, 0 until something was placed.</summary>
     public uint Id { get; private set; }
 
     /// <summary>True when the card's copy holds every placed picture.</summary>
-    public bool IsSent => Id != 0 && !stale;
+    public bool IsSent => Id != 0 && !Stale;
 
     readonly record struct Cell(int X, int Y, int Width, int Height, int Version);
 
@@ -77,7 +78,6 @@ sealed unsafe partial class UiAtlas : IDisposable
             cell = new Cell(x, y, t.Width, t.Height, t.Version);
             Copy(t, x, y);
             cells[t] = cell;
-            stale = true;
         }
         scaleOffset = new Vector4((float)t.Width / Size, (float)t.Height / Size, (float)cell.X / Size, (float)cell.Y / Size);
         return true;
@@ -99,8 +99,7 @@ sealed unsafe partial class UiAtlas : IDisposable
     /// </summary>
     public void Upload()
     {
-        if (!stale) return;
-        stale = false;
+        if (!Stale) return;
         // Queued triangles still sample the old copy.
         Rlgl.DrawRenderBatchActive();
         if (Id == 0 || !UpdateDirty())
@@ -115,7 +114,6 @@ sealed unsafe partial class UiAtlas : IDisposable
 
     bool UpdateDirty()
     {
-        if (dirtyX1 <= dirtyX0 || dirtyY1 <= dirtyY0) return true;
         try
         {
             Rlgl.ActiveTextureSlot(0);
