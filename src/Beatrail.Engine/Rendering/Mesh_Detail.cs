@@ -42,12 +42,15 @@ public sealed partial class Mesh
     public static Mesh CreateTorusWithCoarser(float radius, float tube, int segments, int sides)
     {
         ReadOnlySpan<float> halving = [1f, 2f, 4f];
-        return Chain(halving, k =>
-        {
-            var around = Math.Max(3, (int)MathF.Round(segments / k));
-            var across = Math.Max(Math.Min(sides, 6), (int)MathF.Round(sides / k));
-            return (CreateTorus(radius, tube, around, across), Chord(radius + tube, around) + Chord(tube, across));
-        });
+        return Chain(halving, k => TorusLevel(radius, tube, segments, sides, k));
+    }
+
+    /// <summary>A torus divided <paramref name="k"/> times less finely, its tube kept to at least six sides, and its outline error.</summary>
+    static (Mesh Mesh, float Error) TorusLevel(float radius, float tube, int segments, int sides, float k)
+    {
+        var around = Math.Max(3, (int)MathF.Round(segments / k));
+        var across = Math.Max(Math.Min(sides, 6), (int)MathF.Round(sides / k));
+        return (CreateTorus(radius, tube, around, across), Chord(radius + tube, around) + Chord(tube, across));
     }
 
     /// <summary>Links the levels <paramref name="level"/> makes at each step, finest first; an exact level ends the chain.</summary>
@@ -77,7 +80,7 @@ public sealed partial class Mesh
             MeshKind.Sphere => (CreateSphere(0.5f, Div(32), Div(16)), Chord(0.5f, Div(32) / MathF.Sqrt(2f))),
             MeshKind.Cylinder => (CreateCylinder(0.5f, 2f, Div(32)), Chord(0.5f, Div(32))),
             MeshKind.Cone => (CreateCone(0.5f, 1f, Div(32)), Chord(0.5f, Div(32))),
-            MeshKind.Torus => (CreateTorus(0.4f, 0.1f, Div(48), Math.Max(6, Div(16))), Chord(0.5f, Div(48)) + Chord(0.1f, Math.Max(6, Div(16)))),
+            MeshKind.Torus => TorusLevel(0.4f, 0.1f, 48, 16, k),
             MeshKind.Dome => (CreateDome(0.5f, Div(32), Div(8)), DomeChord(0.5f, Div(32), Div(8))),
             MeshKind.Capsule => (CreateCapsule(0.5f, 2f, Div(32), Div(8)), Chord(0.5f, Div(32) / MathF.Sqrt(2f))),
             _ => (Create(kind), 0f),
