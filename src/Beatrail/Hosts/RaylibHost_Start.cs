@@ -30,11 +30,12 @@ public static partial class RaylibHost
             StartupTrace.Mark("session (game booted)");
             try
             {
+                // Stepping needs no fonts: texts made meanwhile are measured roughly, as the fonts only become the
+                // UI's metrics once their pages are on the graphics card (the renderer's making), or every glyph
+                // would be taken for a missing one. So the steps do not wait for the fonts to be read.
+                StepUntilWindowOpens(session, windowOpen);
                 var prepared = fonts.GetAwaiter().GetResult();
                 StartupTrace.Mark("fonts prepared");
-                // Texts made meanwhile are measured roughly: the fonts only become the UI's metrics once their pages
-                // are on the graphics card (the renderer's making), or every glyph would be taken for a missing one.
-                StepUntilWindowOpens(session, windowOpen);
                 return (session, prepared);
             }
             catch
