@@ -32,7 +32,7 @@ public static partial class RaylibHost
         StartupTrace.Mark("host entered");
         StartupTrace.Listen();
         using var windowOpen = new ManualResetEventSlim();
-        var booting = StartWhileWindowOpens(options, windowOpen);
+        var (booting, fonts) = StartWhileWindowOpens(options, windowOpen);
         var pulse = Task.Run(() => AudioDeviceFactory.OpenPulse(() => MonotonicClock.Seconds));
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -43,27 +43,38 @@ public static partial class RaylibHost
         Raylib.SetTargetFPS(0);
         StartupTrace.Mark("window open");
         windowOpen.Set();
-        (Session Session, FontLibrary Fonts) booted;
+        // The UI's fonts and shaders go to the graphics card while the game is still stepping on its worker; they
+        // become the UI's metrics only once the world is this thread's.
+        var gpu = new GpuResources();
+        UiRenderer? ui = null;
+        Session session;
         try
         {
-            booted = booting.GetAwaiter().GetResult();
+            ui = new UiRenderer(fonts.GetAwaiter().GetResult(), gpu, adoptMetrics: false);
+            StartupTrace.Mark("UI renderer");
+            session = booting.GetAwaiter().GetResult();
         }
         catch
         {
+            ui?.Dispose();
+            gpu.Dispose();
+            // The worker may still be stepping: its session must not outlive the failure.
+            Task.WaitAny(booting);
+            if (booting.IsCompletedSuccessfully) booting.Result.Dispose();
             pulse.GetAwaiter().GetResult().Device?.Dispose();
             Raylib.CloseWindow();
             throw;
         }
-        using var session = booted.Session;
+        using var _ = session;
         AnalyticsUtility.AdoptCallingThread();
+        ui.AdoptMetrics();
         StartupTrace.Mark("game handed to the window");
         using var audio = AudioSystem.Start(session.World, AudioDeviceFactory.Create(() => MonotonicClock.Seconds, pulse.GetAwaiter().GetResult()));
         StartupTrace.Mark("audio device");
-        var scene = new SceneRenderer(RenderWorld.Current) { Background = new RlColor(12, 14, 28, 255) };
+        var scene = new SceneRenderer(RenderWorld.Current, gpu) { Background = new RlColor(12, 14, 28, 255) };
         StartupTrace.Mark("scene renderer");
         var input = new RaylibInput();
-        var view = new View(scene, new UiRenderer(booted.Fonts, scene.Resources), input, CreateBot(options, input));
-        StartupTrace.Mark("UI renderer");
+        var view = new View(scene, ui, input, CreateBot(options, input));
         try
         {
             Loop(session, view, audio);
@@ -74,6 +85,7 @@ public static partial class RaylibHost
         {
             view.Scene.Dispose();
             view.Ui.Dispose();
+            gpu.Dispose();
             Raylib.CloseWindow();
         }
         return session.ExitCode;

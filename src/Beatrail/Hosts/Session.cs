@@ -68,7 +68,7 @@ public sealed class Session : IDisposable
     /// <summary>Frames the world has stepped, shown or not.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Frames stepped before there was a window to show them (start-up runs ahead while it opens).</summary>
+    /// <summary>Frames stepped before the window took the game over (start-up runs ahead while it opens).</summary>
     public int UnshownFrames { get; private set; }
 
     /// <summary>True once the frame limit (of shown frames) is reached or the game asked to quit.</summary>

@@ -36,8 +36,12 @@ public sealed partial class UiRenderer : IDisposable
     {
     }
 
-    /// <summary>With fonts made by <see cref="PrepareFonts"/>, which may have run on another thread.</summary>
-    internal UiRenderer(FontLibrary prepared, GpuResources? resources)
+    /// <summary>
+    /// With fonts made by <see cref="PrepareFonts"/>, which may have run on another thread. Without
+    /// <paramref name="adoptMetrics"/> the world's UI keeps its metrics until <see cref="AdoptMetrics"/> (the world
+    /// may still be stepping on another thread).
+    /// </summary>
+    internal UiRenderer(FontLibrary prepared, GpuResources? resources, bool adoptMetrics = true)
     {
         ownsTextures = resources is null;
         textures = resources ?? new GpuResources();
@@ -47,6 +51,12 @@ public sealed partial class UiRenderer : IDisposable
         imageShader = Raylib.LoadShaderFromMemory(null, ImageFragmentShader);
         LoadShine();
         SetSmoothing();
+        if (adoptMetrics) AdoptMetrics();
+    }
+
+    /// <summary>Makes the fonts the current world's UI metrics, so its texts lay out with them.</summary>
+    internal void AdoptMetrics()
+    {
         if (World.Exists) UiSystem.Current.FontMetrics = fonts;
     }
 
