@@ -22,6 +22,8 @@ public sealed partial class SceneRenderer
         public int Queue;
         public int First;
         public int Count;
+        public FloorPart Part;
+        public PixelRect LitRect;
     }
 
     readonly ShaderLibrary shaders = new();
@@ -37,6 +39,7 @@ public sealed partial class SceneRenderer
     {
         itemCount = 0;
         var far = MathF.Max(1f, currentFar);
+        SurfaceShader? unlitPart = null;
         foreach (var r in seen)
         {
             var m = r.SharedMaterial!;
@@ -52,7 +55,17 @@ public sealed partial class SceneRenderer
                     if (gpu is null) continue;
                     item.Kind = ItemKind.Mesh;
                     item.Gpu = gpu;
-                    item.Shader = shaders.Get(FamilyFor(m), pass.FogVariant, ReachedByPointLight(r.WorldBounds, pass) ? pass.PointCount : 0, m.MainTexture is not null, gpu.HasColors, NeedsPixelFog(bounds.Radius, mr.Mesh!.TriangleCount));
+                    var family = FamilyFor(m);
+                    var lights = ReachedByPointLight(r.WorldBounds, pass) ? pass.PointCount : 0;
+                    var pixelFog = NeedsPixelFog(bounds.Radius, mr.Mesh!.TriangleCount);
+                    if (lights > 0 && family is ShaderFamily.LitFloor or ShaderFamily.LitFloorReflect)
+                    {
+                        // A floor is half the screen and a light's pool a small part of it: the rest is drawn apart, without the lights.
+                        item.Part = LitFloorPart(mr, pass, out item.LitRect);
+                        if (item.Part == FloorPart.Unlit) (lights, item.Part) = (0, FloorPart.Whole);
+                        else if (item.Part == FloorPart.Lit) unlitPart = shaders.Get(family, pass.FogVariant, 0, m.MainTexture is not null, gpu.HasColors, pixelFog);
+                    }
+                    item.Shader = shaders.Get(family, pass.FogVariant, lights, m.MainTexture is not null, gpu.HasColors, pixelFog);
                     break;
                 case ParticleSystem ps when ps.ParticleCount > 0:
                     item.Kind = ItemKind.Particles;
@@ -68,6 +81,10 @@ public sealed partial class SceneRenderer
             item.Renderer = r;
             item.Material = m;
             item.Queue = item.Kind == ItemKind.Mesh ? m.RenderQueue : Math.Max(m.RenderQueue, RenderQueue.FirstTransparent);
+            Add(item, SortKey(item, eyeDistance / far));
+            if (item.Part != FloorPart.Lit) continue;
+            item.Part = FloorPart.Unlit;
+            item.Shader = unlitPart!;
             Add(item, SortKey(item, eyeDistance / far));
         }
         Array.Sort(keys, items, 0, itemCount);
