@@ -72,8 +72,12 @@ public sealed partial class SceneRenderer
             if (item.Kind == ItemKind.Mesh)
             {
                 item.Gpu!.BindInstances(instances.Buffer, item.First);
-                item.Gpu.DrawInstanced(j - i);
-                frame.DrawCalls++;
+                if (item.Part != FloorPart.Whole) DrawFloorPart(item, j - i, pass);
+                else
+                {
+                    item.Gpu.DrawInstanced(j - i);
+                    frame.DrawCalls++;
+                }
             }
             else
             {
@@ -93,7 +97,7 @@ public sealed partial class SceneRenderer
         while (j < end)
         {
             ref var b = ref items[j];
-            if (b.Material != a.Material || b.Shader != a.Shader || (b.Kind == ItemKind.Mesh) != (a.Kind == ItemKind.Mesh)) break;
+            if (b.Material != a.Material || b.Shader != a.Shader || (b.Kind == ItemKind.Mesh) != (a.Kind == ItemKind.Mesh) || a.Part != FloorPart.Whole || b.Part != FloorPart.Whole) break;
             if (a.Kind == ItemKind.Mesh ? b.Gpu != a.Gpu : b.First != items[j - 1].First + items[j - 1].Count) break;
             j++;
         }

@@ -22,6 +22,8 @@ public sealed partial class SceneRenderer
         public int Queue;
         public int First;
         public int Count;
+        public FloorPart Part;
+        public PixelRect LitRect;
     }
 
     readonly ShaderLibrary shaders = new();
@@ -37,6 +39,7 @@ public sealed partial class SceneRenderer
     {
         itemCount = 0;
         var far = MathF.Max(1f, currentFar);
+        SurfaceShader? unlitPart = null;
         foreach (var r in seen)
         {
             var m = r.SharedMaterial!;
@@ -52,7 +55,17 @@ public sealed partial class SceneRenderer
                     if (gpu is null) continue;
                     item.Kind = ItemKind.Mesh;
                     item.Gpu = gpu;
-                    item.Shader = shaders.Get(FamilyFor(m), pass.FogVariant, ReachedByPointLight(r.WorldBounds, pass) ? pass.PointCount : 0, m.MainTexture is not null, gpu.HasColors, NeedsPixelFog(bounds.Radius, mr.Mesh!.TriangleCount));
+                    var family = FamilyFor(m);
+                    var lights = ReachedByPointLight(r.WorldBounds, pass) ? pass.PointCount : 0;
+                    var pixelFog = NeedsPixelFog(bounds.Radius, mr.Mesh!.TriangleCount);
+                    if (lights > 0 && family is ShaderFamily.LitFloor or ShaderFamily.LitFloorReflect)
+                    {
+                        // A floor is half the screen and a light's pool a small part of it: the rest is drawn apart, without the lights.
+                        item.Part = LitFloorPart(mr, pass, out item.LitRect);
+                        if (item.Part == FloorPart.Unlit) (lights, item.Part) = (0, FloorPart.Whole);
+                        else if (item.Part == FloorPart.Lit) unlitPart = shaders.Get(family, pass.FogVariant, 0, m.MainTexture is not null, gpu.HasColors, pixelFog);
+                    }
+                    item.Shader = shaders.Get(family, pass.FogVariant, lights, m.MainTexture is not null, gpu.HasColors, pixelFog);
                     break;
                 case ParticleSystem ps when ps.ParticleCount > 0:
                     item.Kind = ItemKind.Particles;
@@ -68,6 +81,10 @@ public sealed partial class SceneRenderer
             item.Renderer = r;
             item.Material = m;
             item.Queue = item.Kind == ItemKind.Mesh ? m.RenderQueue : Math.Max(m.RenderQueue, RenderQueue.FirstTransparent);
+            Add(item, SortKey(item, eyeDistance / far));
+            if (item.Part != FloorPart.Lit) continue;
+            item.Part = FloorPart.Unlit;
+            item.Shader = unlitPart!;
             Add(item, SortKey(item, eyeDistance / far));
         }
         Array.Sort(keys, items, 0, itemCount);
@@ -126,57 +143,6 @@ public sealed partial class SceneRenderer
                 break;
         }
     }
-
-    /// <summary>
-    /// Largest error, in pixels, of the outline of a round mesh drawn coarser because it is small on screen: near
-    /// round shapes already stray this far at full detail.
-    /// </summary>
-    const float MaxOutlineErrorPixels = 2f;
-
-    /// <summary>
-    /// The same for domes: soft hills seen through the haze, drawn both ways in the same frame, show no difference at
-    /// this bound, and they are most of a frame's triangles.
-    /// </summary>
-    const float MaxDomeOutlineErrorPixels = 3f;
-
-    /// <summary>
-    /// Meshes whose bounds cover less than this radius, in pixels, are not drawn: they touch no sample, yet each would
-    /// cost its full vertex work on the drawing thread. Pads waiting to grow in sit at scale zero far down the track.
-    /// </summary>
-    const float MinScreenRadiusPixels = 0.05f;
-
-    static float ScreenRadius(float radius, float distance, in PassSetup pass) =>
-        radius * pass.PixelsPerUnit / (pass.Perspective ? MathF.Max(distance, 1e-3f) : 1f);
-
-    /// <summary>
-    /// Share of an outline's contrast kept by a fully fogged surface: the sky behind is close to the fog's colour
-    /// but not the same, so even lost in the fog a hill may stray at most twice as far from its true shape.
-    /// </summary>
-    const float FoggedOutlineContrast = 0.5f;
-
-    /// <summary>
-    /// How much of a lit surface's own colour survives the fog at <paramref name="distance"/> (its nearest point),
-    /// as the surface shaders compute it from the pass's fog variant and uniform: a faint outline may stray further
-    /// before it shows.
-    /// </summary>
-    internal static float FogContrast(int fogVariant, Vector4 fog, float distance)
-    {
-        distance = MathF.Max(0f, distance);
-        var visibility = fogVariant switch
-        {
-            1 => SmoothStep(Math.Clamp(distance * fog.X + fog.Y, 0f, 1f)),
-            2 => MathF.Pow(2f, -distance * fog.Z),
-            3 => MathF.Pow(2f, -(distance * fog.Z) * (distance * fog.Z)),
-            _ => 1f,
-        };
-        return MathF.Max(FoggedOutlineContrast, visibility);
-    }
-
-    static float SmoothStep(float t) => t * t * (3f - 2f * t);
-
-    static Mesh Detail(Mesh mesh, float radiusPixels) => mesh.Coarser is null
-        ? mesh
-        : mesh.ForScreenSize(radiusPixels, mesh.Kind == MeshKind.Dome ? MaxDomeOutlineErrorPixels : MaxOutlineErrorPixels);
 
     void Add(in DrawItem item, long key)
     {
