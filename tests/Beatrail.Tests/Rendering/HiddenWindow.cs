@@ -17,6 +17,8 @@ sealed class HiddenWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, title);
+        // A window that failed to open shows up later as a shader that "did not compile"; say what went wrong.
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"The test window \"{title}\" did not open (no display or no GL context)");
         return new HiddenWindow();
     }
 
