@@ -74,6 +74,7 @@ public sealed partial class UiRenderer : IDisposable
         this.height = height;
         scissor = -2;
         Rlgl.DrawRenderBatchActive();
+        multisampling = true;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         current = default;
@@ -84,6 +85,7 @@ public sealed partial class UiRenderer : IDisposable
             var item = items[i];
             if (!item.Visible || item.Color.A <= 0f || item.Graphic.IsDestroyed) continue;
             SetScissor(item.Clip, ui);
+            SetMultisampling(!SingleSampleSoftEdges || !SoftEdged(item, width, height));
             UseShader(item.Graphic is Text ? shader : imageShader);
             switch (item.Graphic)
             {
@@ -101,6 +103,7 @@ public sealed partial class UiRenderer : IDisposable
                     break;
             }
         }
+        SetMultisampling(true);
         SetScissor(-1, ui);
         textures.Profile?.Mark(PassTimes.Stage.Ui);
         if (current.Id != 0) Raylib.EndShaderMode();
