@@ -19,6 +19,7 @@ public sealed partial class UiRenderer : IDisposable
     readonly bool ownsTextures;
     readonly Shader shader;
     readonly Shader imageShader;
+    readonly Shader fieldShader;
     readonly UiAtlas atlas = new();
     Shader current;
     int height;
@@ -45,6 +46,7 @@ public sealed partial class UiRenderer : IDisposable
         fonts.UploadAtlases();
         shader = Raylib.LoadShaderFromMemory(null, UiFragmentShader);
         imageShader = Raylib.LoadShaderFromMemory(null, ImageFragmentShader);
+        fieldShader = Raylib.LoadShaderFromMemory(null, FieldFragmentShader);
         LoadShine();
         SetSmoothing();
         if (World.Exists) UiSystem.Current.FontMetrics = fonts;
@@ -86,7 +88,7 @@ public sealed partial class UiRenderer : IDisposable
             if (!item.Visible || item.Color.A <= 0f || item.Graphic.IsDestroyed) continue;
             SetScissor(item.Clip, ui);
             SetMultisampling(!SingleSampleSoftEdges || !SoftEdged(item, width, height));
-            UseShader(item.Graphic is Text ? shader : imageShader);
+            UseShader(item.Graphic is Text t ? (AllDistanceField(t) ? fieldShader : shader) : imageShader);
             switch (item.Graphic)
             {
                 case Engine.UI.Image image when Shines(image):
@@ -172,6 +174,7 @@ public sealed partial class UiRenderer : IDisposable
     {
         var smoothing = EdgeSmoothing;
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "smoothing"), &smoothing, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(fieldShader, Raylib.GetShaderLocation(fieldShader, "smoothing"), &smoothing, ShaderUniformDataType.Float);
     }
 
     static Raylib_cs.Color ToBytes(Engine.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
@@ -184,6 +187,7 @@ public sealed partial class UiRenderer : IDisposable
         if (ownsTextures) textures.Dispose();
         Raylib.UnloadShader(shader);
         Raylib.UnloadShader(imageShader);
+        Raylib.UnloadShader(fieldShader);
         atlas.Dispose();
         if (shineShader.Id != 0) Raylib.UnloadShader(shineShader);
     }
