@@ -19,6 +19,7 @@ public sealed partial class UiRenderer : IDisposable
     readonly bool ownsTextures;
     readonly Shader shader;
     readonly Shader imageShader;
+    readonly Shader fieldShader;
     readonly UiAtlas atlas = new();
     Shader current;
     int height;
@@ -49,6 +50,7 @@ public sealed partial class UiRenderer : IDisposable
         fonts.UploadAtlases();
         shader = Raylib.LoadShaderFromMemory(null, UiFragmentShader);
         imageShader = Raylib.LoadShaderFromMemory(null, ImageFragmentShader);
+        fieldShader = Raylib.LoadShaderFromMemory(null, FieldFragmentShader);
         LoadShine();
         SetSmoothing();
         if (adoptMetrics) AdoptMetrics();
@@ -84,6 +86,7 @@ public sealed partial class UiRenderer : IDisposable
         this.height = height;
         scissor = -2;
         Rlgl.DrawRenderBatchActive();
+        multisampling = true;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         current = default;
@@ -94,7 +97,8 @@ public sealed partial class UiRenderer : IDisposable
             var item = items[i];
             if (!item.Visible || item.Color.A <= 0f || item.Graphic.IsDestroyed) continue;
             SetScissor(item.Clip, ui);
-            UseShader(item.Graphic is Text ? shader : imageShader);
+            SetMultisampling(!SingleSampleSoftEdges || !SoftEdged(item, width, height));
+            UseShader(item.Graphic is Text t ? (AllDistanceField(t) ? fieldShader : shader) : imageShader);
             switch (item.Graphic)
             {
                 case Engine.UI.Image image when Shines(image):
@@ -111,6 +115,7 @@ public sealed partial class UiRenderer : IDisposable
                     break;
             }
         }
+        SetMultisampling(true);
         SetScissor(-1, ui);
         textures.Profile?.Mark(PassTimes.Stage.Ui);
         if (current.Id != 0) Raylib.EndShaderMode();
@@ -179,6 +184,7 @@ public sealed partial class UiRenderer : IDisposable
     {
         var smoothing = EdgeSmoothing;
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "smoothing"), &smoothing, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(fieldShader, Raylib.GetShaderLocation(fieldShader, "smoothing"), &smoothing, ShaderUniformDataType.Float);
     }
 
     static Raylib_cs.Color ToBytes(Engine.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
@@ -191,6 +197,7 @@ public sealed partial class UiRenderer : IDisposable
         if (ownsTextures) textures.Dispose();
         Raylib.UnloadShader(shader);
         Raylib.UnloadShader(imageShader);
+        Raylib.UnloadShader(fieldShader);
         atlas.Dispose();
         if (shineShader.Id != 0) Raylib.UnloadShader(shineShader);
     }

@@ -13,11 +13,7 @@ public sealed partial class UiRenderer
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
-    /// <summary>
-    /// Texts' shader: texture coordinates from 2 up mark a distance-field glyph (alpha 0.5 on the outline, the edge
-    /// smoothed over about a screen pixel whatever the scale); bitmap glyphs are plain textured, tinted quads.
-    /// </summary>
-    const string UiFragmentShader = """
+    const string TextShaderHead = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -25,6 +21,24 @@ public sealed partial class UiRenderer
         uniform vec4 colDiffuse;
         uniform float smoothing;
         out vec4 finalColor;
+        """;
+
+    // u = 2 + 2n + atlas u: n quarter pixels (on screen) to grow the glyph by, for outlines in one copy.
+    const string DistanceFieldGlyph = """
+            float field = fragTexCoord.x - 2.0;
+            float grow = floor(field * 0.5);
+            float d = texture(texture0, vec2(field - 2.0 * grow, fragTexCoord.y)).a - 0.5;
+            float perPixel = length(vec2(dFdx(d), dFdy(d)));
+            float w = max(perPixel * smoothing, 1e-4);
+            finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(-w, w, d + grow * 0.25 * perPixel)) * colDiffuse;
+        """;
+
+    /// <summary>
+    /// Texts' shader: texture coordinates from 2 up mark a distance-field glyph (alpha 0.5 on the outline, the edge
+    /// smoothed over about a screen pixel whatever the scale); bitmap glyphs are plain textured, tinted quads.
+    /// </summary>
+    const string UiFragmentShader = TextShaderHead + """
+
         void main()
         {
             // Each quad is all distance field or all bitmap, so the derivatives stay well defined.
@@ -33,15 +47,11 @@ public sealed partial class UiRenderer
                 finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
                 return;
             }
-            // u = 2 + 2n + atlas u: n quarter pixels (on screen) to grow the glyph by, for outlines in one copy.
-            float field = fragTexCoord.x - 2.0;
-            float grow = floor(field * 0.5);
-            float d = texture(texture0, vec2(field - 2.0 * grow, fragTexCoord.y)).a - 0.5;
-            float perPixel = length(vec2(dFdx(d), dFdy(d)));
-            float w = max(perPixel * smoothing, 1e-4);
-            finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(-w, w, d + grow * 0.25 * perPixel)) * colDiffuse;
-        }
-        """;
+
+        """ + DistanceFieldGlyph + "\n}\n";
+
+    /// <summary>The texts' shader for texts of distance-field glyphs alone, without the bitmap branch it would pay for too.</summary>
+    const string FieldFragmentShader = TextShaderHead + "\nvoid main()\n{\n" + DistanceFieldGlyph + "\n}\n";
 
     /// <summary>
     /// Images' shader. Software GL pays for both sides of a branch, so images drawn with the texts' shader would
