@@ -69,9 +69,10 @@ public sealed partial class UiRenderer
         if (m.M12 != 0f || m.M21 != 0f || m.M11 <= 0f || m.M22 <= 0f || !TexturesWhole(verts)) return false;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var v in verts)
+        // Indexed, not foreach: the list's enumerator would be boxed on every picture every frame.
+        for (var i = 0; i < verts.Count; i++)
         {
-            var p = Vector2.Transform(v.Position, m);
+            var p = Vector2.Transform(verts[i].Position, m);
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }
@@ -86,10 +87,10 @@ public sealed partial class UiRenderer
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var v in verts)
+        for (var i = 0; i < verts.Count; i++)
         {
-            min = Vector2.Min(min, v.Uv);
-            max = Vector2.Max(max, v.Uv);
+            min = Vector2.Min(min, verts[i].Uv);
+            max = Vector2.Max(max, verts[i].Uv);
         }
         return min == Vector2.Zero && max == Vector2.One;
     }
