@@ -67,6 +67,16 @@ public sealed partial class UiRenderer
         if (clear == Sides.All) return TexturesWhole(verts);
         // Hard sides may only run along the pixel grid, so the picture must stand square.
         if (m.M12 != 0f || m.M21 != 0f || m.M11 <= 0f || m.M22 <= 0f || !TexturesWhole(verts)) return false;
+        var (min, max) = ScreenBounds(verts, m);
+        return Soft(Sides.Left, min.X, width) && Soft(Sides.Right, max.X, width) && Soft(Sides.Bottom, min.Y, height) && Soft(Sides.Top, max.Y, height);
+
+        bool Soft(Sides side, float at, int extent) =>
+            (clear & side) != 0 || at <= 0f || at >= extent || MathF.Abs(at - MathF.Round(at)) < PixelGridSlack;
+    }
+
+    /// <summary>The screen box of a mesh drawn through <paramref name="m"/>.</summary>
+    static (Vector2 Min, Vector2 Max) ScreenBounds(IReadOnlyList<UiVertex> verts, Matrix3x2 m)
+    {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         // Indexed, not foreach: the list's enumerator would be boxed on every picture every frame.
@@ -76,10 +86,7 @@ public sealed partial class UiRenderer
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }
-        return Soft(Sides.Left, min.X, width) && Soft(Sides.Right, max.X, width) && Soft(Sides.Bottom, min.Y, height) && Soft(Sides.Top, max.Y, height);
-
-        bool Soft(Sides side, float at, int extent) =>
-            (clear & side) != 0 || at <= 0f || at >= extent || MathF.Abs(at - MathF.Round(at)) < PixelGridSlack;
+        return (min, max);
     }
 
     /// <summary>True when the triangles' texture coordinates span exactly the whole texture, so its outer texels sit on the outer edges.</summary>

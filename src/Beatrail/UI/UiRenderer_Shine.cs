@@ -64,14 +64,7 @@ public sealed partial class UiRenderer
         var verts = mesh.Vertices;
         if (verts.Count == 0) return;
         if (shineShader.Id == 0) LoadShine();
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < verts.Count; i++)
-        {
-            var p = Vector2.Transform(verts[i].Position, m);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
+        var (min, max) = ScreenBounds(verts, m);
         // The screen is y up here, as gl_FragCoord is.
         var rect = new Vector4(min.X, min.Y, max.X, max.Y);
         var shine = new Vector4(material.GetFloat(PercentId), material.GetFloat(AngleId), material.GetFloat(WidthId) / 100f, 0f);

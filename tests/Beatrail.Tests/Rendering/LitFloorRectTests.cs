@@ -7,21 +7,6 @@ public class LitFloorRectTests
 {
     static readonly Vector2 Size = new(540f, 960f);
 
-    /// <summary>A GL-style view-projection (clip z from -w to w) for a left-handed camera, 60 degrees high, 9:16.</summary>
-    static Matrix4x4 ViewProj(Vector3 eye, float pitchDegrees)
-    {
-        var pitch = pitchDegrees * MathF.PI / 180f;
-        var forward = new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch));
-        var view = Matrix4x4.CreateLookAtLeftHanded(eye, eye + forward, Vector3.UnitY);
-        float near = 0.3f, far = 1000f, f = 1f / MathF.Tan(MathF.PI / 6f), aspect = Size.X / Size.Y;
-        var proj = new Matrix4x4(
-            f / aspect, 0f, 0f, 0f,
-            0f, f, 0f, 0f,
-            0f, 0f, (far + near) / (far - near), 1f,
-            0f, 0f, -2f * far * near / (far - near), 0f);
-        return view * proj;
-    }
-
     static Vector4 Light(Vector3 at, float range) => new(at, 1f / (range * range));
 
     [Theory]
@@ -31,7 +16,7 @@ public class LitFloorRectTests
     public void Every_point_a_light_reaches_on_the_floor_lies_in_its_rectangle(float x, float height, float z, float range)
     {
         const float floorY = -1.6f;
-        var viewProj = ViewProj(new Vector3(0f, 4f, -6f), 20f);
+        var viewProj = TestCamera.ViewProj(new Vector3(0f, 4f, -6f), 20f);
         var light = new Vector3(x, height, z);
         Assert.True(SceneRenderer.LitFloorRect(floorY, [Light(light, range)], viewProj, Size, out var rect, out var reached));
         Assert.True(reached);
@@ -61,7 +46,7 @@ public class LitFloorRectTests
     [InlineData(-1.6f, "level with it")]
     public void A_light_that_cannot_light_the_floor_leaves_it_wholly_unlit(float height, string why)
     {
-        var viewProj = ViewProj(new Vector3(0f, 4f, -6f), 20f);
+        var viewProj = TestCamera.ViewProj(new Vector3(0f, 4f, -6f), 20f);
         Assert.True(SceneRenderer.LitFloorRect(-1.6f, [Light(new Vector3(0f, height, 6f), 4f)], viewProj, Size, out _, out var reached), why);
         Assert.False(reached, why);
     }
@@ -69,7 +54,7 @@ public class LitFloorRectTests
     [Fact]
     public void A_pool_off_screen_lights_nothing_and_two_pools_share_one_rectangle()
     {
-        var viewProj = ViewProj(new Vector3(0f, 4f, -6f), 20f);
+        var viewProj = TestCamera.ViewProj(new Vector3(0f, 4f, -6f), 20f);
         Assert.True(SceneRenderer.LitFloorRect(-1.6f, [Light(new Vector3(60f, 0f, 10f), 4f)], viewProj, Size, out _, out var reached));
         Assert.False(reached);
         Assert.True(SceneRenderer.LitFloorRect(-1.6f, [Light(new Vector3(-2f, 0f, 8f), 3f)], viewProj, Size, out var left, out _));
@@ -86,7 +71,7 @@ public class LitFloorRectTests
     [InlineData(0f, 0f, 1f, "a pool filling most of the view")]
     public void A_pool_that_cannot_be_bounded_usefully_keeps_the_floor_whole(float x, float height, float z, string why)
     {
-        var viewProj = ViewProj(new Vector3(0f, 1f, -6f), 40f);
+        var viewProj = TestCamera.ViewProj(new Vector3(0f, 1f, -6f), 40f);
         Assert.False(SceneRenderer.LitFloorRect(-1.6f, [Light(new Vector3(x, height, z), 6f)], viewProj, Size, out _, out _), why);
     }
 }

@@ -5,21 +5,6 @@ namespace Beatrail.Tests.Rendering;
 
 public class SkyCoverTests
 {
-    /// <summary>A GL-style view-projection (clip z from -w to w) for a left-handed camera, 60 degrees high, 9:16.</summary>
-    static Matrix4x4 ViewProj(Vector3 eye, float pitchDegrees)
-    {
-        var pitch = pitchDegrees * MathF.PI / 180f;
-        var forward = new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch));
-        var view = Matrix4x4.CreateLookAtLeftHanded(eye, eye + forward, Vector3.UnitY);
-        float near = 0.3f, far = 1000f, f = 1f / MathF.Tan(MathF.PI / 6f), aspect = 9f / 16f;
-        var proj = new Matrix4x4(
-            f / aspect, 0f, 0f, 0f,
-            0f, f, 0f, 0f,
-            0f, 0f, (far + near) / (far - near), 1f,
-            0f, 0f, -2f * far * near / (far - near), 0f);
-        return view * proj;
-    }
-
     static Vector3[] Floor(float minX, float maxX, float minZ, float maxZ) =>
         [new(minX, 0f, minZ), new(maxX, 0f, minZ), new(maxX, 0f, maxZ), new(minX, 0f, maxZ)];
 
@@ -38,7 +23,7 @@ public class SkyCoverTests
     [MemberData(nameof(Cases))]
     public void Rows_a_floor_covers_from_edge_to_edge_are_found(string name, float pitch, float halfWidth, float fromZ, float toZ, float low, float high)
     {
-        var covered = SkyCover.CoveredBelow(Floor(-halfWidth, halfWidth, fromZ, toZ), ViewProj(new Vector3(0f, 6f, 0f), pitch));
+        var covered = SkyCover.CoveredBelow(Floor(-halfWidth, halfWidth, fromZ, toZ), TestCamera.ViewProj(new Vector3(0f, 6f, 0f), pitch));
         Assert.True(covered >= low - 1e-4f && covered <= high + 1e-4f, $"{name}: {covered}");
     }
 
@@ -46,7 +31,7 @@ public class SkyCoverTests
     public void The_far_edge_of_a_level_floor_bounds_what_it_covers()
     {
         // Seen level from 6 up, the floor's far edge 230 ahead sits at y = -f * 6 / 230 on screen.
-        var covered = SkyCover.CoveredBelow(Floor(-160f, 160f, -90f, 230f), ViewProj(new Vector3(0f, 6f, 0f), 0f));
+        var covered = SkyCover.CoveredBelow(Floor(-160f, 160f, -90f, 230f), TestCamera.ViewProj(new Vector3(0f, 6f, 0f), 0f));
         Assert.Equal(-6f / 230f / MathF.Tan(MathF.PI / 6f), covered, 3);
     }
 
