@@ -14,6 +14,7 @@ internal static class VirtualDisplay
     static Process? xvfb;
     static string? display;
     static bool stopHooked;
+    static IntPtr keepAlive;
 
     public static bool CanHave => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindXvfb() is not null;
 
@@ -22,7 +23,7 @@ internal static class VirtualDisplay
     {
         lock (Gate)
         {
-            // A server of ours ends with its last window (-terminate), so one that has gone is started afresh.
+            // A server of ours that has gone (killed from outside) is started afresh.
             if (display is not null && (xvfb is null || !xvfb.HasExited)) return true;
             display = null;
             var existing = Environment.GetEnvironmentVariable("DISPLAY");
@@ -43,6 +44,15 @@ internal static class VirtualDisplay
                 var deadline = DateTime.UtcNow.AddSeconds(5);
                 while (DateTime.UtcNow < deadline && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
                 if (p.HasExited) continue;
+                // With -terminate the server ends when its last client goes, which is between two window tests:
+                // a window opened then meets a server on its way out. A connection held for the life of the test
+                // process keeps it up, and still ends it when the process ends, however that happens.
+                keepAlive = XOpenDisplay($":{n}");
+                if (keepAlive == IntPtr.Zero)
+                {
+                    p.Kill();
+                    continue;
+                }
                 xvfb = p;
                 display = $":{n}";
                 // The window library reads the C environment, which Environment.SetEnvironmentVariable does not change.
@@ -58,6 +68,9 @@ internal static class VirtualDisplay
 
     [DllImport("libc", CharSet = CharSet.Ansi)]
     static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
+    static extern IntPtr XOpenDisplay(string name);
 
     static void Stop()
     {
