@@ -8,6 +8,8 @@ namespace Beatrail.Tests.Rendering;
 /// <summary>A hidden Raylib window for a window test, closed when disposed.</summary>
 sealed class HiddenWindow : IDisposable
 {
+    const int OpenAttempts = 3;
+
     HiddenWindow()
     {
     }
@@ -16,10 +18,16 @@ sealed class HiddenWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, title);
-        // A window that failed to open shows up later as a shader that "did not compile"; say what went wrong.
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"The test window \"{title}\" did not open (no display or no GL context)");
-        return new HiddenWindow();
+        // On a loaded machine the X server now and then refuses a window right after the last test's closed;
+        // a moment later it takes it. A window that never opens shows up later as a shader that "did not compile",
+        // so say what went wrong.
+        for (var attempt = 1; ; attempt++)
+        {
+            Raylib.InitWindow(width, height, title);
+            if (Raylib.IsWindowReady()) return new HiddenWindow();
+            if (attempt == OpenAttempts) throw new InvalidOperationException($"The test window \"{title}\" did not open after {OpenAttempts} tries (no display or no GL context)");
+            Thread.Sleep(200 * attempt);
+        }
     }
 
     /// <summary>
