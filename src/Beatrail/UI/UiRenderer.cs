@@ -97,8 +97,10 @@ public sealed partial class UiRenderer : IDisposable
             var item = items[i];
             if (!item.Visible || item.Color.A <= 0f || item.Graphic.IsDestroyed) continue;
             SetScissor(item.Clip, ui);
-            SetMultisampling(!SingleSampleSoftEdges || !SoftEdged(item, width, height));
-            UseShader(item.Graphic is Text t ? (AllDistanceField(t) ? fieldShader : shader) : imageShader);
+            // Walks the text's glyphs once: both the sampling and the shader turn on it.
+            var fieldText = item.Graphic is Text t && AllDistanceField(t);
+            SetMultisampling(!SingleSampleSoftEdges || !SoftEdged(item, fieldText, width, height));
+            UseShader(item.Graphic is Text ? (fieldText ? fieldShader : shader) : imageShader);
             switch (item.Graphic)
             {
                 case Engine.UI.Image image when Shines(image):

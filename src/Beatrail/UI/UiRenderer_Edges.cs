@@ -49,18 +49,18 @@ public sealed partial class UiRenderer
     /// over clear texels or lies on the pixel grid (its pixels come out the same), or a distance-field text, whose
     /// field smooths the outline itself (only the pixels its glyph quads' edges cut through change: multisampled,
     /// they show a sliver of the atlas beyond the glyph). Fills (whose cut crosses the picture), solid colours,
-    /// raw images and bitmap texts keep it.
+    /// raw images and bitmap texts keep it. <paramref name="fieldText"/>: the item is a text of distance-field glyphs alone.
     /// </summary>
-    bool SoftEdged(in UiDrawItem item, int width, int height)
+    bool SoftEdged(in UiDrawItem item, bool fieldText, int width, int height)
     {
-        if (item.Graphic is Text text) return AllDistanceField(text);
+        if (item.Graphic is Text) return fieldText;
         if (item.Graphic is not Engine.UI.Image { Type: ImageType.Simple or ImageType.Sliced } image) return false;
         var mesh = image.GetMesh();
         if (mesh.Texture is not Texture2D t) return false;
         return SoftEdged(mesh.Vertices, item.LocalToScreen, ClearSides(t), width, height);
     }
 
-    /// <summary>See <see cref="SoftEdged(in UiDrawItem, int, int)"/>; <paramref name="clear"/> are the texture's sides of clear texels.</summary>
+    /// <summary>See <see cref="SoftEdged(in UiDrawItem, bool, int, int)"/>; <paramref name="clear"/> are the texture's sides of clear texels.</summary>
     internal static bool SoftEdged(IReadOnlyList<UiVertex> verts, Matrix3x2 m, Sides clear, int width, int height)
     {
         if (verts.Count == 0) return true;
@@ -135,9 +135,9 @@ public sealed partial class UiRenderer
         return true;
     }
 
-    [DllImport("libGL.so.1", EntryPoint = "glDisable")]
-    static extern void GlDisable(int cap);
+    [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static partial void GlDisable(int cap);
 
-    [DllImport("libGL.so.1", EntryPoint = "glEnable")]
-    static extern void GlEnable(int cap);
+    [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
+    private static partial void GlEnable(int cap);
 }
