@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Beatrail.Game.Run;
+using Beatrail.Tests.Display;
 using Beatrail.Tests.Rendering;
 using Raylib_cs;
 

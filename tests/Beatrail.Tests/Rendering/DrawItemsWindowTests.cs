@@ -1,4 +1,5 @@
 using System.Numerics;
+using Beatrail.Tests.Display;
 
 namespace Beatrail.Tests.Rendering;
 

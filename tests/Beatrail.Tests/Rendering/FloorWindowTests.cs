@@ -3,6 +3,7 @@ using Beatrail.Engine;
 using Beatrail.Engine.Rendering;
 using Beatrail.Engine.Scenes;
 using Beatrail.Rendering;
+using Beatrail.Tests.Display;
 using Raylib_cs;
 using Color = Beatrail.Engine.Color;
 using Material = Beatrail.Engine.Rendering.Material;
@@ -20,7 +21,7 @@ public class FloorWindowTests
     /// covers: on a flat plane facing up it must draw what the general lit shader draws, highlight, rim, fog and a
     /// point light's pool included, and the sky must still meet its far edge.
     /// </summary>
-    [UI.WindowTheory]
+    [WindowTheory]
     [InlineData(FogMode.Linear, false)]
     [InlineData(FogMode.ExponentialSquared, false)]
     [InlineData(FogMode.Linear, true)]

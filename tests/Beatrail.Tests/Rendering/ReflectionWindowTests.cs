@@ -4,6 +4,7 @@ using Beatrail.Engine.Rendering;
 using Beatrail.Engine.Scenes;
 using Beatrail.Game.Run;
 using Beatrail.Rendering;
+using Beatrail.Tests.Display;
 using Raylib_cs;
 using Color = Beatrail.Engine.Color;
 using Material = Beatrail.Engine.Rendering.Material;

@@ -3,6 +3,7 @@ using Beatrail.Engine;
 using Beatrail.Engine.Rendering;
 using Beatrail.Engine.Scenes;
 using Beatrail.Rendering;
+using Beatrail.Tests.Display;
 using Raylib_cs;
 using Color = Beatrail.Engine.Color;
 using Material = Beatrail.Engine.Rendering.Material;
@@ -31,7 +32,7 @@ public class UnlitWindowTests
     /// the fog as the formulas give them; a quad stretched far beyond its pixel's distance must still be fogged at that
     /// distance, not at its far corners'.
     /// </summary>
-    [UI.WindowTheory]
+    [WindowTheory]
     [InlineData(ShaderKind.Unlit, false, false, false)]
     [InlineData(ShaderKind.Unlit, true, true, false)]
     [InlineData(ShaderKind.Emissive, false, false, false)]

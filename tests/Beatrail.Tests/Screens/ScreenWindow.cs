@@ -1,6 +1,7 @@
 using Beatrail.Engine;
 using Beatrail.Hosts;
 using Beatrail.Input;
+using Beatrail.Tests.Display;
 using Beatrail.Tests.UI;
 using Beatrail.UI;
 using Raylib_cs;

@@ -3,6 +3,7 @@ using Beatrail.Engine.Input;
 using Beatrail.Engine.Storage;
 using Beatrail.Game.Screens;
 using Beatrail.Game.State;
+using Beatrail.Tests.Display;
 using Beatrail.Tests.UI;
 using Raylib_cs;
 

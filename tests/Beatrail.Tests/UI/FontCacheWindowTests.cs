@@ -1,5 +1,6 @@
 using Beatrail.Engine.UI;
 using Beatrail.Hosts;
+using Beatrail.Tests.Display;
 using Beatrail.UI;
 using Raylib_cs;
 

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Beatrail.Engine.Rendering;
 using Beatrail.Hosts;
+using Beatrail.Tests.Display;
 using Beatrail.UI;
 using Raylib_cs;
 using Texture2D = Beatrail.Engine.Rendering.Texture2D;

@@ -4,6 +4,7 @@ using Beatrail.Engine.Rendering;
 using Beatrail.Engine.UI;
 using Beatrail.Hosts;
 using Beatrail.Rendering;
+using Beatrail.Tests.Display;
 using Beatrail.UI;
 using Raylib_cs;
 using Sides = Beatrail.UI.UiRenderer.Sides;

@@ -5,6 +5,7 @@ using Beatrail.Engine.Scenes;
 using Beatrail.Engine.UI;
 using Beatrail.Hosts;
 using Beatrail.Input;
+using Beatrail.Tests.Display;
 using Beatrail.UI;
 using Raylib_cs;
 
@@ -110,13 +111,4 @@ public class UiWindowTests
 
     static void AssertNear(Raylib_cs.Color expected, Raylib_cs.Color actual) =>
         Assert.True(Distance(expected, actual) <= 12, $"expected about {expected}, found {actual}");
-}
-
-/// <summary>A window theory; skipped only when no display can be had.</summary>
-public sealed class WindowTheoryAttribute : TheoryAttribute
-{
-    public WindowTheoryAttribute()
-    {
-        if (!VirtualDisplay.CanHave) Skip = "no display and no Xvfb to make one";
-    }
 }
