@@ -8,7 +8,8 @@ namespace Beatrail.Engine.Rendering;
 /// shows), "_Scale" (uniform pulse of the mesh about its origin), "_Blend" and "_BlendColor" (0..1 mix of the
 /// tint towards another colour), "_FogAmount" (how much of the fog an unlit surface takes, 1 by default: sky glows
 /// far beyond the fog take less), "_Floor" (1: a lit surface that is flat and faces straight up, so its normal need
-/// not be worked out per pixel).
+/// not be worked out per pixel), "_SkyGlow" (1: a flat, textured, additive quad standing behind everything but the
+/// sky, which then draws it).
 /// </summary>
 public static class ShaderProperty
 {
@@ -30,6 +31,7 @@ public static class ShaderProperty
     public static readonly int BlendColor = ToId("_BlendColor");
     public static readonly int FogAmount = ToId("_FogAmount");
     public static readonly int Floor = ToId("_Floor");
+    public static readonly int SkyGlow = ToId("_SkyGlow");
 
     public static int ToId(string name)
     {

@@ -45,6 +45,17 @@ public static class GlowSprite
         return m;
     }
 
+    /// <summary>
+    /// A glow far out in the sky, behind everything else: the sky draws it where it shows, which costs far less than
+    /// blending its quad over the sky's pixels afterwards.
+    /// </summary>
+    public static Material SkyMaterial(string name, Color color)
+    {
+        var m = Material(name, color, SkyFogAmount);
+        m.SetFloat(ShaderProperty.SkyGlow, 1f);
+        return m;
+    }
+
     /// <summary>A glow of <paramref name="size"/> units that always faces the main camera and shrinks away close to it.</summary>
     public static GameObject Billboard(string name, Material material, Vector3 position, float size)
     {

@@ -16,8 +16,8 @@ public static partial class LevelScene
         var theme = new ThemeController { themeColor = [look.SkyHorizon, look.TileTheme2] };
         var sunMat = TemplatePalette.Glow("SkySun", Color.Lerp(look.SkyHorizon, Color.White, 0.6f));
         var moonMat = TemplatePalette.Glow("SkyMoon", Color.Lerp(look.TileTheme2, Color.White, 0.4f));
-        var sunGlow = GlowSprite.Material("SunHalo", Color.Lerp(look.SkyHorizon, look.PropGlow, 0.5f).WithAlpha(0.75f), GlowSprite.SkyFogAmount);
-        var moonGlow = GlowSprite.Material("MoonHalo", Color.Lerp(look.TileTheme2, Color.White, 0.3f).WithAlpha(0.6f), GlowSprite.SkyFogAmount);
+        var sunGlow = GlowSprite.SkyMaterial("SunHalo", Color.Lerp(look.SkyHorizon, look.PropGlow, 0.5f).WithAlpha(0.75f));
+        var moonGlow = GlowSprite.SkyMaterial("MoonHalo", Color.Lerp(look.TileTheme2, Color.White, 0.3f).WithAlpha(0.6f));
         // Each theme shows a sky body and its halo: single objects, so a theme change is a few switches.
         var first = Shape("Theme0", MeshKind.Sphere, sunMat, new Vector3(-18f, 26f, 170f), new Vector3(22f));
         var firstHalo = GlowSprite.Billboard("Theme0Halo", sunGlow, new Vector3(-18f, 26f, 166f), 70f);

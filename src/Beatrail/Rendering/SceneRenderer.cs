@@ -138,6 +138,7 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
             TargetSize = new Vector2(w, h),
             PixelsPerUnit = MathF.Abs(projection.M22) * h * 0.5f,
             Perspective = projection.M34 != 0f,
+            DrawsSky = camera.ClearFlags == CameraClearFlags.Skybox,
         };
         PrepareLighting(ref pass);
 
@@ -151,10 +152,9 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
         Mark(PassTimes.Stage.Collect);
         DrawOpaque(pass);
         Mark(PassTimes.Stage.Opaque);
-        if (camera.ClearFlags == CameraClearFlags.Skybox)
+        if (pass.DrawsSky)
         {
-            sky.Draw(pass.ViewProj, pass.LightDir, pass.LightColor, world.Settings, SkyCover.FirstRow(SkyCoveredBelow(pass), (int)pass.TargetSize.Y), (int)pass.TargetSize.X, (int)pass.TargetSize.Y);
-            frame.DrawCalls++;
+            frame.DrawCalls += sky.Draw(pass.ViewProj, pass.LightDir, pass.LightColor, world.Settings, SkyCover.FirstRow(SkyCoveredBelow(pass), (int)pass.TargetSize.Y), (int)pass.TargetSize.X, (int)pass.TargetSize.Y, skyGlow);
             blendState = Blend.Off;
             depthWriteState = true;
             if (cullState < 0) Rlgl.DisableBackfaceCulling();

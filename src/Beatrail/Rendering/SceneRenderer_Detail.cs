@@ -37,18 +37,16 @@ public sealed partial class SceneRenderer
     /// as the surface shaders compute it from the pass's fog variant and uniform: a faint outline may stray further
     /// before it shows.
     /// </summary>
-    internal static float FogContrast(int fogVariant, Vector4 fog, float distance)
+    internal static float FogContrast(int fogVariant, Vector4 fog, float distance) => MathF.Max(FoggedOutlineContrast, FogVisibility(fogVariant, fog, MathF.Max(0f, distance)));
+
+    /// <summary>The share of a surface's own colour the fog leaves at <paramref name="distance"/>, as the shaders work it out.</summary>
+    static float FogVisibility(int fogVariant, Vector4 fog, float distance) => fogVariant switch
     {
-        distance = MathF.Max(0f, distance);
-        var visibility = fogVariant switch
-        {
-            1 => SmoothStep(Math.Clamp(distance * fog.X + fog.Y, 0f, 1f)),
-            2 => MathF.Pow(2f, -distance * fog.Z),
-            3 => MathF.Pow(2f, -(distance * fog.Z) * (distance * fog.Z)),
-            _ => 1f,
-        };
-        return MathF.Max(FoggedOutlineContrast, visibility);
-    }
+        1 => SmoothStep(Math.Clamp(distance * fog.X + fog.Y, 0f, 1f)),
+        2 => MathF.Pow(2f, -distance * fog.Z),
+        3 => MathF.Pow(2f, -(distance * fog.Z) * (distance * fog.Z)),
+        _ => 1f,
+    };
 
     static float SmoothStep(float t) => t * t * (3f - 2f * t);
 

@@ -38,6 +38,7 @@ public sealed partial class SceneRenderer
     void CollectItems(List<Renderer> seen, in PassSetup pass)
     {
         itemCount = 0;
+        skyGlow = default;
         var far = MathF.Max(1f, currentFar);
         SurfaceShader? unlitPart = null;
         foreach (var r in seen)
@@ -49,6 +50,7 @@ public sealed partial class SceneRenderer
             switch (r)
             {
                 case MeshRenderer mr:
+                    if (TakeSkyGlow(mr, m, pass)) continue;
                     var pixels = ScreenRadius(bounds.Radius, eyeDistance, pass);
                     if (pixels < MinScreenRadiusPixels) continue;
                     var gpu = mr.Mesh is null ? null : Resources.Mesh(Detail(mr.Mesh, m.Shader == ShaderKind.Lit ? pixels * FogContrast(pass.FogVariant, pass.Fog, eyeDistance - bounds.Radius) : pixels));

@@ -21,6 +21,9 @@ public sealed partial class SceneRenderer
         /// <summary>Screen pixels per world unit at unit distance (perspective) or anywhere (orthographic).</summary>
         public float PixelsPerUnit;
         public bool Perspective;
+
+        /// <summary>Whether the pass ends its opaque part with the sky.</summary>
+        public bool DrawsSky;
         public Vector3 LightDir;
         public Vector3 LightColor;
 

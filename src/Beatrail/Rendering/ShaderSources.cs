@@ -328,6 +328,18 @@ static class ShaderSources
         uniform float u_fogBlend;
         uniform vec3 u_sunDir;
         uniform vec3 u_sunColor;
+        #ifdef SKY_GLOW
+        // A camera-facing glow quad far out, drawn here rather than over the sky: where it shows, the sky is all
+        // that lies behind it, and blending its pixels on top would cost about as much again.
+        uniform vec3 u_eye;
+        uniform vec3 u_glowCenter;
+        uniform vec3 u_glowNormal;
+        uniform vec3 u_glowU;
+        uniform vec3 u_glowV;
+        uniform vec2 u_glowOffset;
+        uniform vec3 u_glowColor;
+        uniform sampler2D u_glowTex;
+        #endif
         out vec4 fragColor;
         void main()
         {
@@ -349,7 +361,20 @@ static class ShaderSources
             s64 *= s64;
             s64 *= s64;
             c += u_sunColor * (s2 * s2 * s2 * 0.35 + s64 * 0.6);
+        #ifdef SKY_GLOW
+            // Where the pixel's ray meets the quad's plane, in the quad's texture coordinates.
+            vec3 toCenter = u_glowCenter - u_eye;
+            float along = dot(v_dir, u_glowNormal);
+            vec3 q = v_dir * (dot(toCenter, u_glowNormal) / along) - toCenter;
+            vec2 uv = vec2(dot(q, u_glowU), dot(q, u_glowV)) + u_glowOffset;
+            vec4 g = texture(u_glowTex, uv);
+            bool inside = all(lessThanEqual(abs(uv - 0.5), vec2(0.5))) && along * dot(toCenter, u_glowNormal) > 0.0;
+            c += inside ? u_glowColor * (g.rgb * g.a) : vec3(0.0);
+        #endif
             fragColor = vec4(c, 1.0);
         }
         """;
+
+    /// <summary>The sky with a far glow quad drawn into it.</summary>
+    public static readonly string SkyGlowFragment = "#version 330\n#define SKY_GLOW\n" + SkyFragment["#version 330\n".Length..];
 }

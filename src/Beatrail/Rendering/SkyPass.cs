@@ -4,20 +4,38 @@ using Raylib_cs;
 
 namespace Beatrail.Rendering;
 
-/// <summary>The sky gradient: one screen-covering triangle at the far plane, drawn after opaque geometry.</summary>
+/// <summary>
+/// The sky gradient: one screen-covering triangle at the far plane, drawn after opaque geometry (in scissored parts
+/// when it draws a far glow too, so only the glow's box pays for it).
+/// </summary>
 sealed unsafe class SkyPass : IDisposable
 {
-    readonly ShaderProgram program = new("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+    readonly Variant plain = new(new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment));
+    readonly Variant glowing = new(new ShaderProgram("sky-glow", ShaderSources.SkyVertex, ShaderSources.SkyGlowFragment));
     readonly uint vao;
     readonly uint vbo;
-    readonly int invViewProj;
-    readonly int top;
-    readonly int horizon;
-    readonly int bottom;
-    readonly int fogColor;
-    readonly int fogBlend;
-    readonly int sunDir;
-    readonly int sunColor;
+
+    /// <summary>One compiled sky shader and its uniforms' locations.</summary>
+    sealed class Variant(ShaderProgram program)
+    {
+        public readonly ShaderProgram Program = program;
+        public readonly int InvViewProj = program.Location("u_invViewProj");
+        public readonly int Top = program.Location("u_top");
+        public readonly int Horizon = program.Location("u_horizon");
+        public readonly int Bottom = program.Location("u_bottom");
+        public readonly int FogColor = program.Location("u_fogColor");
+        public readonly int FogBlend = program.Location("u_fogBlend");
+        public readonly int SunDir = program.Location("u_sunDir");
+        public readonly int SunColor = program.Location("u_sunColor");
+        public readonly int Eye = program.Location("u_eye");
+        public readonly int GlowCenter = program.Location("u_glowCenter");
+        public readonly int GlowNormal = program.Location("u_glowNormal");
+        public readonly int GlowU = program.Location("u_glowU");
+        public readonly int GlowV = program.Location("u_glowV");
+        public readonly int GlowOffset = program.Location("u_glowOffset");
+        public readonly int GlowColor = program.Location("u_glowColor");
+        public readonly int GlowTex = program.Location("u_glowTex");
+    }
 
     public SkyPass()
     {
@@ -28,42 +46,75 @@ sealed unsafe class SkyPass : IDisposable
         Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, sizeof(Vector3), 0);
         Rlgl.EnableVertexAttribute(0);
         Rlgl.DisableVertexArray();
-        invViewProj = program.Location("u_invViewProj");
-        top = program.Location("u_top");
-        horizon = program.Location("u_horizon");
-        bottom = program.Location("u_bottom");
-        fogColor = program.Location("u_fogColor");
-        fogBlend = program.Location("u_fogBlend");
-        sunDir = program.Location("u_sunDir");
-        sunColor = program.Location("u_sunColor");
     }
 
-    /// <summary>Draws the sky over the rows from <paramref name="firstRow"/> (from the bottom) up of a <paramref name="width"/> x <paramref name="height"/> target.</summary>
-    internal void Draw(in Matrix4x4 viewProj, Vector3 lightDir, Vector3 lightColor, RenderSettings s, int firstRow, int width, int height)
+    /// <summary>
+    /// Draws the sky over the rows from <paramref name="firstRow"/> (from the bottom) up of a <paramref name="width"/> x
+    /// <paramref name="height"/> target, with <paramref name="glow"/> added where its quad lies in front of it; the
+    /// number of draw calls made.
+    /// </summary>
+    internal int Draw(in Matrix4x4 viewProj, Vector3 lightDir, Vector3 lightColor, RenderSettings s, int firstRow, int width, int height, in SkyGlow glow)
     {
-        if (firstRow >= height || !Matrix4x4.Invert(viewProj, out var inv)) return;
-        program.Use();
-        ShaderProgram.Set(invViewProj, inv);
-        ShaderProgram.Set(top, Rgb(s.SkyTopColor));
-        ShaderProgram.Set(horizon, Rgb(s.SkyHorizonColor));
-        ShaderProgram.Set(bottom, Rgb(s.SkyBottomColor));
-        ShaderProgram.Set(fogColor, Rgb(s.FogColor));
-        ShaderProgram.Set(fogBlend, s.Fog ? Engine.Mathf.Clamp01(s.SkyFogBlend) : 0f);
-        ShaderProgram.Set(sunDir, lightDir);
-        ShaderProgram.Set(sunColor, lightColor * s.SunGlow);
+        if (firstRow >= height || !Matrix4x4.Invert(viewProj, out var inv)) return 0;
+        var v = glow.Texture != 0 ? glowing : plain;
+        v.Program.Use();
+        SetSky(v, inv, lightDir, lightColor, s);
+        if (glow.Texture != 0)
+        {
+            ShaderProgram.Set(v.Eye, glow.Eye);
+            ShaderProgram.Set(v.GlowCenter, glow.Center);
+            ShaderProgram.Set(v.GlowNormal, glow.Normal);
+            ShaderProgram.Set(v.GlowU, glow.U);
+            ShaderProgram.Set(v.GlowV, glow.V);
+            ShaderProgram.Set(v.GlowOffset, glow.Offset);
+            ShaderProgram.Set(v.GlowColor, glow.Color);
+            ShaderProgram.SetTexture(v.GlowTex, 0, glow.Texture);
+        }
         Rlgl.DisableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableVertexArray(vao);
-        if (firstRow > 0)
+        Rlgl.EnableScissorTest();
+        var draws = 0;
+        if (glow.Texture == 0) draws += DrawPart(new SceneRenderer.PixelRect(0, firstRow, width, height - firstRow));
+        else
         {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(0, firstRow, width, height - firstRow);
+            // The glow's work only where its quad can show; the rest of the sky drawn plain round it.
+            var g = glow.Box;
+            int x0 = Math.Max(g.X, 0), x1 = Math.Min(g.X + g.Width, width), y0 = Math.Max(g.Y, firstRow), y1 = Math.Min(g.Y + g.Height, height);
+            if (x0 >= x1 || y0 >= y1) (x0, x1, y0, y1) = (0, 0, firstRow, firstRow);
+            else draws += DrawPart(new SceneRenderer.PixelRect(x0, y0, x1 - x0, y1 - y0));
+            plain.Program.Use();
+            SetSky(plain, inv, lightDir, lightColor, s);
+            draws += DrawPart(new SceneRenderer.PixelRect(0, firstRow, width, y0 - firstRow));
+            draws += DrawPart(new SceneRenderer.PixelRect(0, y1, width, height - y1));
+            draws += DrawPart(new SceneRenderer.PixelRect(0, y0, x0, y1 - y0));
+            draws += DrawPart(new SceneRenderer.PixelRect(x1, y0, width - x1, y1 - y0));
         }
-        Rlgl.DrawVertexArray(0, 3);
-        if (firstRow > 0) Rlgl.DisableScissorTest();
+        Rlgl.DisableScissorTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        return draws;
+    }
+
+    static int DrawPart(SceneRenderer.PixelRect r)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return 0;
+        Rlgl.Scissor(r.X, r.Y, r.Width, r.Height);
+        Rlgl.DrawVertexArray(0, 3);
+        return 1;
+    }
+
+    static void SetSky(Variant v, in Matrix4x4 inv, Vector3 lightDir, Vector3 lightColor, RenderSettings s)
+    {
+        ShaderProgram.Set(v.InvViewProj, inv);
+        ShaderProgram.Set(v.Top, Rgb(s.SkyTopColor));
+        ShaderProgram.Set(v.Horizon, Rgb(s.SkyHorizonColor));
+        ShaderProgram.Set(v.Bottom, Rgb(s.SkyBottomColor));
+        ShaderProgram.Set(v.FogColor, Rgb(s.FogColor));
+        ShaderProgram.Set(v.FogBlend, s.Fog ? Engine.Mathf.Clamp01(s.SkyFogBlend) : 0f);
+        ShaderProgram.Set(v.SunDir, lightDir);
+        ShaderProgram.Set(v.SunColor, lightColor * s.SunGlow);
     }
 
     static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
@@ -72,6 +123,15 @@ sealed unsafe class SkyPass : IDisposable
     {
         Rlgl.UnloadVertexBuffer(vbo);
         Rlgl.UnloadVertexArray(vao);
-        program.Dispose();
+        plain.Program.Dispose();
+        glowing.Program.Dispose();
     }
 }
+
+/// <summary>
+/// A glow quad the sky draws: seen from <see cref="Eye"/>, a point q on the plane through <see cref="Center"/> square to
+/// <see cref="Normal"/> has texture coordinates (q - Center) . (<see cref="U"/>, <see cref="V"/>) + <see cref="Offset"/>,
+/// inside 0..1 on the quad; its texture is added times <see cref="Color"/> within <see cref="Box"/>, the target pixels
+/// the quad may cover. No glow when <see cref="Texture"/> is 0.
+/// </summary>
+readonly record struct SkyGlow(Vector3 Eye, Vector3 Center, Vector3 Normal, Vector3 U, Vector3 V, Vector2 Offset, Vector3 Color, uint Texture, SceneRenderer.PixelRect Box);
