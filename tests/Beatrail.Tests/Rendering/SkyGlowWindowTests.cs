@@ -3,6 +3,7 @@ using Beatrail.Engine;
 using Beatrail.Engine.Rendering;
 using Beatrail.Engine.Scenes;
 using Beatrail.Game.Scenes;
+using Beatrail.Tests.Display;
 using Color = Beatrail.Engine.Color;
 using Material = Beatrail.Engine.Rendering.Material;
 using Mesh = Beatrail.Engine.Rendering.Mesh;
@@ -18,7 +19,7 @@ public class SkyGlowWindowTests
     /// A glow the sky draws must look as its quad blended over the sky would: turned, stretched, off-centre, fogged
     /// and partly hidden by a nearer cube, so a shifted or mis-scaled mapping, a wrong fade or tint shows.
     /// </summary>
-    [UI.WindowFact]
+    [WindowFact]
     public void A_glow_drawn_by_the_sky_matches_the_quad_blended_over_it()
     {
         using var window = HiddenWindow.Open(Width, Height, "sky glow");
