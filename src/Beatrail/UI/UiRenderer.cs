@@ -157,10 +157,12 @@ public sealed partial class UiRenderer : IDisposable
         var tex = ChooseTexture(mesh, m, fromAtlas, out var uv);
         if (tex == 0) return;
         var c = ToBytes(color);
-        // Everything goes through the batch as quads (a triangle repeats its last corner): a change of draw mode
-        // would reset the batch's texture, and the texture must be set before Begin for the same reason.
+        // Everything goes through the batch as quads: a change of draw mode would reset the batch's texture, and
+        // the texture must be set before Begin for the same reason. Two triangles that make a quad go as one; a
+        // lone triangle repeats its last corner, which costs the driver a triangle without area.
         for (var i = 0; i + 2 < verts.Count; i += 3)
         {
+            var last = FourthCorner(verts, i);
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(tex);
             Rlgl.Begin(DrawMode.Quads);
@@ -168,11 +170,20 @@ public sealed partial class UiRenderer : IDisposable
             Vertex(verts[i], m, uv);
             Vertex(verts[i + 1], m, uv);
             Vertex(verts[i + 2], m, uv);
-            Vertex(verts[i + 2], m, uv);
+            Vertex(verts[last], m, uv);
             Rlgl.End();
             Rlgl.SetTexture(0);
+            if (last != i + 2) i += 3;
         }
     }
+
+    /// <summary>
+    /// The fourth corner of the quad that starts with the triangle at <paramref name="i"/>: the batch draws a quad
+    /// (a, b, c, d) as (a, b, c) and (a, c, d), so when the next triangle is (a, c, d) the pair goes as one quad
+    /// (d's index, <paramref name="i"/> + 5); otherwise the triangle's own last corner (<paramref name="i"/> + 2).
+    /// </summary>
+    internal static int FourthCorner(IReadOnlyList<UiVertex> verts, int i) =>
+        i + 5 < verts.Count && verts[i + 3] == verts[i] && verts[i + 4] == verts[i + 2] ? i + 5 : i + 2;
 
     /// <param name="uv">Scale (x, y) and offset (z, w) of the texture coordinates: where the atlas holds the picture.</param>
     void Vertex(in UiVertex v, Matrix3x2 m, Vector4 uv)
