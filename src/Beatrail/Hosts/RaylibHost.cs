@@ -98,7 +98,8 @@ public static partial class RaylibHost
         var last = MonotonicClock.Seconds;
         var focused = true;
         var present = new PresentClock();
-        var refreshReadAt = -1.0;
+        var windowPosition = Raylib.GetWindowPosition();
+        ReadRefreshRate();
         while (!session.Finished && !Raylib.WindowShouldClose())
         {
             var frameStart = MonotonicClock.Seconds;
@@ -108,7 +109,7 @@ public static partial class RaylibHost
             Screen.Width = Raylib.GetScreenWidth();
             Screen.Height = Raylib.GetScreenHeight();
             var nowFocused = Raylib.IsWindowFocused();
-            if (refreshReadAt < 0 || Raylib.IsWindowResized() || nowFocused != focused) refreshReadAt = ReadRefreshRate(frameStart);
+            if (Raylib.IsWindowResized() || nowFocused != focused) ReadRefreshRate();
             if (nowFocused != focused)
             {
                 focused = nowFocused;
@@ -141,25 +142,23 @@ public static partial class RaylibHost
             session.Stats.Add(work);
             StartupTrace.Frame(session.Frames, frameStart, (stepped - frameStart) * 1000, (ready - stepped) * 1000, (presented - frameStart) * 1000);
             AfterFrame?.Invoke(work);
-            // Between frames, where a capped frame has time to spare: the window may have gone to another monitor.
-            if (presented >= refreshReadAt + RefreshRateRecheckSeconds) refreshReadAt = ReadRefreshRate(presented);
+            // Between frames, where a capped frame has time to spare: a window moved may be on another monitor.
+            var position = Raylib.GetWindowPosition();
+            if (position != windowPosition)
+            {
+                windowPosition = position;
+                ReadRefreshRate();
+            }
             WaitReading(view, frameStart + 1.0 / fps);
         }
     }
 
     /// <summary>
-    /// Seconds between two readings of the display's refresh rate while nothing about the window changed. A reading
-    /// walks the monitors' video modes over the display connection, about half a millisecond: too dear for every
-    /// frame, for a figure that changes only when the window moves to another monitor.
+    /// Reads the refresh rate of the window's monitor into <see cref="Screen"/>. A reading walks the monitors' video
+    /// modes over the display connection, about half a millisecond and work for the display server: too dear for
+    /// every frame, for a figure that changes only when the window goes to another monitor.
     /// </summary>
-    const double RefreshRateRecheckSeconds = 2.0;
-
-    /// <summary>Reads the refresh rate of the window's monitor into <see cref="Screen"/>; returns <paramref name="now"/>.</summary>
-    static double ReadRefreshRate(double now)
-    {
-        Screen.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        return now;
-    }
+    static void ReadRefreshRate() => Screen.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
 
     /// <summary>The game's own target, else the display's refresh rate, else 60.</summary>
     static int CapFromGame()
