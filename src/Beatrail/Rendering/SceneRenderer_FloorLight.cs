@@ -14,9 +14,6 @@ public sealed partial class SceneRenderer
         Unlit,
     }
 
-    /// <summary>A rectangle of target pixels, from the bottom-left corner as the GL scissor takes it.</summary>
-    internal readonly record struct PixelRect(int X, int Y, int Width, int Height);
-
     /// <summary>
     /// Share of the target above which a floor's lit rectangle is not worth a draw of its own: the floor is drawn whole
     /// with the lights.
@@ -34,7 +31,7 @@ public sealed partial class SceneRenderer
     {
         rect = default;
         reached = false;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var box = new PixelBox(size);
         Span<Vector4> corners = stackalloc Vector4[4];
         foreach (var light in lights)
         {
@@ -52,20 +49,14 @@ public sealed partial class SceneRenderer
                 var p = Vector4.Transform(c, viewProj);
                 // In front of the near plane, so the box of the projected corners holds the projected disc.
                 if (p.Z < -p.W || p.W <= 1e-4f) return false;
-                float sx = (p.X / p.W * 0.5f + 0.5f) * size.X, sy = (p.Y / p.W * 0.5f + 0.5f) * size.Y;
-                x0 = MathF.Min(x0, sx);
-                x1 = MathF.Max(x1, sx);
-                y0 = MathF.Min(y0, sy);
-                y1 = MathF.Max(y1, sy);
+                box.Add(p);
             }
         }
-        if (x1 < x0) return true;
-        // A pixel of margin each way: rounding never leaves a lit pixel outside.
-        int left = (int)Math.Clamp(MathF.Floor(x0) - 1f, 0f, size.X), right = (int)Math.Clamp(MathF.Ceiling(x1) + 1f, 0f, size.X);
-        int bottom = (int)Math.Clamp(MathF.Floor(y0) - 1f, 0f, size.Y), top = (int)Math.Clamp(MathF.Ceiling(y1) + 1f, 0f, size.Y);
-        if (left >= right || bottom >= top) return true;
+        if (box.IsEmpty) return true;
+        var onScreen = box.ToRect();
+        if (onScreen.IsEmpty) return true;
         reached = true;
-        rect = new PixelRect(left, bottom, right - left, top - bottom);
+        rect = onScreen;
         return (float)rect.Width * rect.Height < MaxLitFloorShare * size.X * size.Y;
     }
 
@@ -92,17 +83,18 @@ public sealed partial class SceneRenderer
         if (item.Part == FloorPart.Lit) DrawClipped(item, count, r);
         else
         {
-            DrawClipped(item, count, new PixelRect(0, 0, w, r.Y));
-            DrawClipped(item, count, new PixelRect(0, r.Y + r.Height, w, h - r.Y - r.Height));
-            DrawClipped(item, count, new PixelRect(0, r.Y, r.X, r.Height));
-            DrawClipped(item, count, new PixelRect(r.X + r.Width, r.Y, w - r.X - r.Width, r.Height));
+            var (below, above, left, right) = new PixelRect(0, 0, w, h).Around(r);
+            DrawClipped(item, count, below);
+            DrawClipped(item, count, above);
+            DrawClipped(item, count, left);
+            DrawClipped(item, count, right);
         }
         Rlgl.DisableScissorTest();
     }
 
     void DrawClipped(in DrawItem item, int count, PixelRect r)
     {
-        if (r.Width <= 0 || r.Height <= 0) return;
+        if (r.IsEmpty) return;
         Rlgl.Scissor(r.X, r.Y, r.Width, r.Height);
         item.Gpu!.DrawInstanced(count);
         frame.DrawCalls++;

@@ -42,20 +42,13 @@ public sealed partial class SceneRenderer
     static PixelRect ScreenBox(Vector3 corner, Vector3 side1, Vector3 side2, in PassSetup pass)
     {
         var size = pass.TargetSize;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var box = new PixelBox(size);
         for (var i = 0; i < 4; i++)
         {
             var p = Vector4.Transform(new Vector4(corner + ((i & 1) != 0 ? side1 : Vector3.Zero) + ((i & 2) != 0 ? side2 : Vector3.Zero), 1f), pass.ViewProj);
             if (p.W <= 1e-4f) return new PixelRect(0, 0, (int)size.X, (int)size.Y);
-            float sx = (p.X / p.W * 0.5f + 0.5f) * size.X, sy = (p.Y / p.W * 0.5f + 0.5f) * size.Y;
-            x0 = MathF.Min(x0, sx);
-            x1 = MathF.Max(x1, sx);
-            y0 = MathF.Min(y0, sy);
-            y1 = MathF.Max(y1, sy);
+            box.Add(p);
         }
-        // A pixel of margin each way, as for the lit floor's box.
-        int left = (int)Math.Clamp(MathF.Floor(x0) - 1f, 0f, size.X), right = (int)Math.Clamp(MathF.Ceiling(x1) + 1f, 0f, size.X);
-        int bottom = (int)Math.Clamp(MathF.Floor(y0) - 1f, 0f, size.Y), top = (int)Math.Clamp(MathF.Ceiling(y1) + 1f, 0f, size.Y);
-        return new PixelRect(left, bottom, right - left, top - bottom);
+        return box.ToRect();
     }
 }

@@ -76,20 +76,20 @@ sealed unsafe class SkyPass : IDisposable
         Rlgl.EnableVertexArray(vao);
         Rlgl.EnableScissorTest();
         var draws = 0;
-        if (glow.Texture == 0) draws += DrawPart(new SceneRenderer.PixelRect(0, firstRow, width, height - firstRow));
+        var rows = new SceneRenderer.PixelRect(0, firstRow, width, height - firstRow);
+        if (glow.Texture == 0) draws += DrawPart(rows);
         else
         {
             // The glow's work only where its quad can show; the rest of the sky drawn plain round it.
             var g = glow.Box;
             int x0 = Math.Max(g.X, 0), x1 = Math.Min(g.X + g.Width, width), y0 = Math.Max(g.Y, firstRow), y1 = Math.Min(g.Y + g.Height, height);
             if (x0 >= x1 || y0 >= y1) (x0, x1, y0, y1) = (0, 0, firstRow, firstRow);
-            else draws += DrawPart(new SceneRenderer.PixelRect(x0, y0, x1 - x0, y1 - y0));
+            var inner = new SceneRenderer.PixelRect(x0, y0, x1 - x0, y1 - y0);
+            draws += DrawPart(inner);
             plain.Program.Use();
             SetSky(plain, inv, lightDir, lightColor, s);
-            draws += DrawPart(new SceneRenderer.PixelRect(0, firstRow, width, y0 - firstRow));
-            draws += DrawPart(new SceneRenderer.PixelRect(0, y1, width, height - y1));
-            draws += DrawPart(new SceneRenderer.PixelRect(0, y0, x0, y1 - y0));
-            draws += DrawPart(new SceneRenderer.PixelRect(x1, y0, width - x1, y1 - y0));
+            var (below, above, left, right) = rows.Around(inner);
+            draws += DrawPart(below) + DrawPart(above) + DrawPart(left) + DrawPart(right);
         }
         Rlgl.DisableScissorTest();
         Rlgl.EnableDepthMask();
@@ -99,7 +99,7 @@ sealed unsafe class SkyPass : IDisposable
 
     static int DrawPart(SceneRenderer.PixelRect r)
     {
-        if (r.Width <= 0 || r.Height <= 0) return 0;
+        if (r.IsEmpty) return 0;
         Rlgl.Scissor(r.X, r.Y, r.Width, r.Height);
         Rlgl.DrawVertexArray(0, 3);
         return 1;
