@@ -50,6 +50,7 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
         backWidth = Math.Max(1, width);
         backHeight = Math.Max(1, height);
         frame = default;
+        BeginHandoffs();
         world.Backend = this;
         Rlgl.DrawRenderBatchActive();
         Profile?.BeginFrame();
@@ -60,6 +61,7 @@ public sealed partial class SceneRenderer : IDisposable, ICameraRenderer
         RestoreRaylibState();
         Resources.Sweep();
         Stats = frame;
+        EndHandoffs();
     }
 
     /// <summary>

@@ -85,6 +85,7 @@ public sealed partial class SceneRenderer
                 if (quads > 0) frame.DrawCalls += effects.Draw(item.First, quads);
             }
             frame.Batches++;
+            MaybeHandOff();
             i = j;
         }
     }
