@@ -44,11 +44,19 @@ public sealed class PresentClock
     /// </summary>
     public const double KeepHolding = 1.2;
 
+    /// <summary>
+    /// The window's first frames, left out: they build the rasteriser's shaders and send the first textures, so
+    /// their work says nothing of the frames to come, and too few frames are known yet to tell them for hitches.
+    /// A lead grown to them would hold the next second or two of frames to their pace.
+    /// </summary>
+    public const int WarmFrames = 3;
+
     /// <summary>The lead before any frame was measured.</summary>
     public const double FirstLead = 0.010;
 
     readonly double[] work = new double[Window];
     readonly double[] sorted = new double[Window];
+    int warmFrames;
     int count;
     int next;
     double swap;
@@ -73,13 +81,18 @@ public sealed class PresentClock
     /// </summary>
     public void Record(double frameStart, double ready, double swapStart, double presented, double period)
     {
+        var elapsed = double.IsNaN(lastStart) ? presented - frameStart : Math.Max(0, frameStart - lastStart);
+        lastStart = frameStart;
+        if (warmFrames < WarmFrames)
+        {
+            warmFrames++;
+            return;
+        }
         var took = presented - swapStart;
         swap = count == 0 ? took : swap + SwapSmoothing * (took - swap);
         work[next] = ready - frameStart;
         next = (next + 1) % Window;
         if (count < Window) count++;
-        var elapsed = double.IsNaN(lastStart) ? presented - frameStart : Math.Max(0, frameStart - lastStart);
-        lastStart = frameStart;
         var (typical, slowest) = Spread();
         var target = slowest + swap + Margin;
         var limit = Math.Max(period, 1 / SlowestHeldRate);

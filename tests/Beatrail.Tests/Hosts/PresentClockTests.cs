@@ -105,6 +105,27 @@ public class PresentClockTests
         for (var i = 2; i < leads.Count; i++) Assert.True(leads[i - 1] - leads[i] <= PresentClock.MaxFall * 0.066 + 1e-9);
     }
 
+    [Theory]
+    // The first frame alone building shaders, then a second one slow as well.
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Slow_first_frames_on_a_machine_that_can_hold_do_not_hold_the_next_frames_to_their_pace(int slow)
+    {
+        var frames = new Frames();
+        var clock = frames.Clock;
+        frames.Feed(slow, i => i == 0 ? 0.200 : 0.150);
+        var leads = new List<double>();
+        frames.Feed(30, i =>
+        {
+            leads.Add(clock.Lead);
+            return 0.019 + i % 3 * 0.001;
+        });
+        Assert.True(clock.Holds);
+        // Held to the frames' own pace, about 30 a second, once the first frames are past: not to a lead of
+        // 150-200 ms that would take a second or two to wear off.
+        Assert.All(leads.Skip(PresentClock.WarmFrames), lead => Assert.InRange(lead, 0.019, 0.021 + 0.002 + PresentClock.Margin + 1e-9));
+    }
+
     [Fact]
     public void Work_close_to_the_slowest_held_rate_does_not_switch_holding_on_and_off()
     {
