@@ -9,6 +9,13 @@ public sealed partial class SceneRenderer
     {
         public bool IsEmpty => Width <= 0 || Height <= 0;
 
+        /// <summary>The pixels in both rectangles; empty (with no area) when they do not meet.</summary>
+        public PixelRect Intersect(PixelRect other)
+        {
+            int x0 = Math.Max(X, other.X), y0 = Math.Max(Y, other.Y);
+            return new PixelRect(x0, y0, Math.Min(X + Width, other.X + other.Width) - x0, Math.Min(Y + Height, other.Y + other.Height) - y0);
+        }
+
         /// <summary>
         /// The parts of this rectangle outside <paramref name="inner"/> (which lies within it): the full-width bands
         /// below and above it, and the bands left and right of it between those. Empty parts have no area.

@@ -56,10 +56,13 @@ sealed unsafe class SkyPass : IDisposable
     internal int Draw(in Matrix4x4 viewProj, Vector3 lightDir, Vector3 lightColor, RenderSettings s, int firstRow, int width, int height, in SkyGlow glow)
     {
         if (firstRow >= height || !Matrix4x4.Invert(viewProj, out var inv)) return 0;
-        var v = glow.Texture != 0 ? glowing : plain;
+        var rows = new SceneRenderer.PixelRect(0, firstRow, width, height - firstRow);
+        // The glow's work only where its quad can show; the rest of the sky is drawn plain round it.
+        var inner = glow.Texture == 0 ? default : rows.Intersect(glow.Box);
+        var v = inner.IsEmpty ? plain : glowing;
         v.Program.Use();
         SetSky(v, inv, lightDir, lightColor, s);
-        if (glow.Texture != 0)
+        if (!inner.IsEmpty)
         {
             ShaderProgram.Set(v.Eye, glow.Eye);
             ShaderProgram.Set(v.GlowCenter, glow.Center);
@@ -76,15 +79,9 @@ sealed unsafe class SkyPass : IDisposable
         Rlgl.EnableVertexArray(vao);
         Rlgl.EnableScissorTest();
         var draws = 0;
-        var rows = new SceneRenderer.PixelRect(0, firstRow, width, height - firstRow);
-        if (glow.Texture == 0) draws += DrawPart(rows);
+        if (inner.IsEmpty) draws += DrawPart(rows);
         else
         {
-            // The glow's work only where its quad can show; the rest of the sky drawn plain round it.
-            var g = glow.Box;
-            int x0 = Math.Max(g.X, 0), x1 = Math.Min(g.X + g.Width, width), y0 = Math.Max(g.Y, firstRow), y1 = Math.Min(g.Y + g.Height, height);
-            if (x0 >= x1 || y0 >= y1) (x0, x1, y0, y1) = (0, 0, firstRow, firstRow);
-            var inner = new SceneRenderer.PixelRect(x0, y0, x1 - x0, y1 - y0);
             draws += DrawPart(inner);
             plain.Program.Use();
             SetSky(plain, inv, lightDir, lightColor, s);
